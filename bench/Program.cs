@@ -1,0 +1,15 @@
+using CrumpleZone.Bench;
+
+var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["copy"] = CopyBench.Run,
+    ["loop"] = LoopBench.Run,
+};
+
+if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
+{
+    Console.Error.WriteLine($"usage: dotnet run --project bench -c Release -- NAME   (NAME: {string.Join(", ", benches.Keys)})");
+    return 2;
+}
+bench();
+return 0;

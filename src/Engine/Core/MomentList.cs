@@ -1,0 +1,68 @@
+namespace CrumpleZone.Engine;
+
+/// <summary>
+/// The components that receive one moment, in the order they were enabled. Removal leaves a hole that is
+/// closed after the current pass, so components may enable and destroy each other mid-pass.
+/// </summary>
+internal sealed class MomentList
+{
+    internal Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private int _iterating;
+    private readonly Func<Component, int> _getSlot;
+    private readonly Action<Component, int> _setSlot;
+
+    public MomentList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
+
+    public int Count => _count;
+
+    public void Add(Component c)
+    {
+        if (_getSlot(c) >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        _items[_count] = c;
+        _setSlot(c, _count);
+        _count++;
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = _getSlot(c);
+        if (slot < 0) return;
+        _items[slot] = null;
+        _setSlot(c, -1);
+        _holes++;
+        if (_iterating == 0) Compact();
+    }
+
+    public void BeginPass() => _iterating++;
+
+    public void EndPass()
+    {
+        if (--_iterating == 0 && _holes > 0) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c is null) continue;
+            if (w != r)
+            {
+                _items[w] = c;
+                _setSlot(c, w);
+            }
+            w++;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CrumpleZone.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,7 @@
+namespace CrumpleZone.Game.Core;
+
+public enum MeasurementSystem
+{
+    KM = 0,
+    Mile = 1,
+}

@@ -1,0 +1,141 @@
+using CrumpleZone.Engine;
+using Xunit;
+
+namespace CrumpleZone.Tests.Engine;
+
+public class LogTests
+{
+    private sealed class ThrowingSink : ILogSink
+    {
+        public int Calls;
+
+        public void Write(in LogEntry e)
+        {
+            Calls++;
+            throw new InvalidOperationException("sink broke");
+        }
+    }
+
+    private sealed class LoggingSink : ILogSink
+    {
+        public int Calls;
+
+        public void Write(in LogEntry e)
+        {
+            Calls++;
+            Log.Error("logged from inside a sink");
+        }
+    }
+
+    [Fact]
+    public void Capture_SeesLevelsAndMessages_UntilDisposed()
+    {
+        var log = new LogCapture();
+        Log.Info("engine started");
+        Log.Warning("low fuel");
+        Log.Error("car fell through the road");
+        log.Dispose();
+        Log.Error("after dispose");
+
+        Assert.Equal(new[] { LogLevel.Info, LogLevel.Warning, LogLevel.Error }, log.Entries.Select(e => e.Level));
+        Assert.Equal("low fuel", Assert.Single(log.Warnings).Message);
+        Assert.True(log.Contains(LogLevel.Error, "fell through"));
+        Assert.False(log.Contains(LogLevel.Warning, "fell through"));
+        Assert.All(log.Entries, e => Assert.Equal(DateTimeKind.Utc, e.Utc.Kind));
+    }
+
+    [Fact]
+    public void ThrowingSink_DoesNotReachTheCaller_OrStopOtherSinks()
+    {
+        var bad = new ThrowingSink();
+        using var stderr = new StderrCapture();
+        Log.AddSink(bad);
+        try
+        {
+            using var log = new LogCapture();
+            Log.Error("first");
+            Log.Warning("second");
+
+            Assert.Equal(2, log.Entries.Count);
+            Assert.Equal(2, bad.Calls);
+            // Reported once, not once per message.
+            Assert.Single(stderr.Lines, l => l.Contains("sink broke"));
+        }
+        finally
+        {
+            Log.RemoveSink(bad);
+        }
+    }
+
+    [Fact]
+    public void SinkThatLogs_DoesNotRecurse()
+    {
+        var sink = new LoggingSink();
+        using var stderr = new StderrCapture();
+        Log.AddSink(sink);
+        Log.AddSink(sink);
+        try
+        {
+            using var log = new LogCapture();
+            Log.Info("outer");
+
+            Assert.Equal(1, sink.Calls);
+            Assert.Equal("outer", Assert.Single(log.Entries).Message);
+            Assert.Contains(stderr.Lines, l => l.Contains("logged from inside a sink"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "[Info] hello", "")]
+    [InlineData(LogLevel.Warning, "", "[Warning] hello")]
+    [InlineData(LogLevel.Error, "", "[Error] hello")]
+    public void ConsoleSink_SendsInfoToStdout_AndProblemsToStderr(LogLevel level, string expectedOut, string expectedErr)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        new ConsoleLogSink(output, error).Write(new LogEntry(level, "hello", DateTime.UtcNow));
+
+        Assert.Equal(expectedOut, output.ToString().TrimEnd());
+        Assert.Equal(expectedErr, error.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void FileSink_CreatesFolder_AppendsFormattedLines_AndIsReadableWhileOpen()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("logs/deep/game.log");
+
+        using (var sink = new FileLogSink(path))
+            sink.Write(new LogEntry(LogLevel.Warning, "message", new DateTime(2026, 12, 23, 8, 0, 0, DateTimeKind.Utc)));
+
+        using var second = new FileLogSink(path);
+        second.Write(new LogEntry(LogLevel.Error, "ünïcode", new DateTime(2026, 1, 2, 3, 4, 5, 67, DateTimeKind.Utc)));
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Equal(
+            "2026-12-23T08:00:00.000Z [Warning] message\n2026-01-02T03:04:05.067Z [Error] ünïcode\n",
+            reader.ReadToEnd().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages()
+    {
+        using var temp = new TempFolder();
+        using var stderr = new StderrCapture();
+
+        // The path is a folder, which no one can open as a file.
+        using var sink = new FileLogSink(temp.Path);
+        sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
+        sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
+
+        Assert.False(sink.IsOpen);
+        Assert.Single(stderr.Lines);
+        Assert.Contains(temp.Path, stderr.Lines[0]);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+    }
+}
