@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 
 namespace CrumpleZone.App;
 
@@ -9,7 +10,7 @@ namespace CrumpleZone.App;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public const int PlaceholderSceneIndex = 0;
+    public const int PlaceholderSceneIndex = GameContent.MainMenuIndex;
 
     private readonly ConsoleLogSink consoleLog = new();
     private readonly FileLogSink fileLog;
@@ -27,7 +28,7 @@ public sealed class GameHost : IDisposable
         Log.AddSink(fileLog);
 
         runtime = new Runtime(platform);
-        runtime.Scenes.Register(PlaceholderSceneIndex, "Placeholder", _ => { });
+        GameContent.Install(runtime);
         runtime.RenderFrame = render;
     }
 

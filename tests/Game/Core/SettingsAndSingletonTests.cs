@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Tests.Engine.Core;
 using Xunit;
@@ -36,6 +37,18 @@ public sealed class SettingsAndSingletonTests : IDisposable
         Assert.Null(B.ResourcesSettings);
         Resources.SetProvider(null);
         Assert.Same(settings, B.Settings); // cached for the process
+    }
+
+    [Fact]
+    public void The_shipped_content_provides_complete_settings()
+    {
+        var runtime = new Runtime();
+        using var log = new LogCapture();
+        GameContent.Install(runtime);
+        Assert.NotNull(B.GameSettings);
+        Assert.NotNull(B.ResourcesSettings);
+        Assert.True(runtime.StartScene(GameContent.MainMenuIndex));
+        Assert.Empty(log.Errors);
     }
 
     public sealed class Registry : Singleton<Registry>
