@@ -25,11 +25,12 @@ public sealed partial class Runtime
     private readonly MomentList _late = new(c => c._lateSlot, (c, s) => c._lateSlot = s);
     private readonly List<Component> _pendingStart = new();
 
-    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, int randomSeed = 0)
+    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, int randomSeed = 0, IUrlLauncher? urlLauncher = null)
     {
         Platform = platform ?? new PlatformInfo();
         Preferences = preferences ?? new Preferences(platform is null ? null : Platform.PreferencesPath);
         Random = randomSeed == 0 ? new RandomSource() : new RandomSource(randomSeed);
+        Web = new UrlOpener(urlLauncher ?? new ProcessUrlLauncher());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -39,6 +40,8 @@ public sealed partial class Runtime
     public PlatformInfo Platform { get; }
     public Preferences Preferences { get; }
     public RandomSource Random { get; }
+    /// <summary>Opens http and https addresses in the player's browser.</summary>
+    public UrlOpener Web { get; }
     public GameClock Clock { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
