@@ -45,7 +45,7 @@ public class DestroyTests
         Assert.True(rec == null);
         Assert.True(go != null);
         Assert.Null(go.GetComponent<Recorder>());
-        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy" }, rec.Journal);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.OnDisable", "A.OnDestroy" }, rec!.Journal);
     }
 
     [Fact]
