@@ -35,6 +35,7 @@ public sealed partial class Runtime
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        CreateServices(usesFiles: platform is not null);
     }
 
     public PlatformInfo Platform { get; }
