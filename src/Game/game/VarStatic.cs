@@ -1,0 +1,13 @@
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Game;
+
+/// <summary>Values the set pieces share for the whole process.</summary>
+public static class VarStatic
+{
+    /// <summary>The catapult whose launch zone the player entered last.</summary>
+    public static int nCatapults;
+
+    /// <summary>The last aircraft a cloud trigger spawned; the next cloud trigger removes it.</summary>
+    public static GameObject? planeDel;
+}

@@ -1,0 +1,158 @@
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Game;
+using Xunit;
+
+namespace CrumpleZone.Tests.Game.Game;
+
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly SaveScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private static SaveManager Manager => SaveManager.instance!;
+
+    private void WriteSave(PlayerData_Storage data) => File.WriteAllBytes(_scene.SavePath, NrbfSaveWriter.Encode(data));
+
+    [Fact]
+    public void Without_a_save_the_starting_values_stay_and_nothing_is_written()
+    {
+        using var log = new LogCapture();
+        _scene.Start();
+        Assert.Equal((1, 100, 1), (Manager.currentCar, Manager.money, Manager.level));
+        Assert.Equal(SaveScene.StartingTable, Manager.carsUnlocked);
+        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(_scene.Folder.Listing(), f => f.StartsWith("playerInfo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Save_then_load_in_a_new_run_restores_all_seven_fields()
+    {
+        _scene.Start();
+        Manager.currentCar = 2;
+        Manager.money = 777;
+        Manager.TotalScore = 31;
+        Manager.carsUnlocked = [false, true, true, false];
+        Manager.roundFlag = true;
+        Manager.round = 6;
+        Manager.level = 5;
+        Manager.Save();
+        _scene.StopAll();
+
+        _scene.Start();
+        Assert.Equal((2, 777, 31, true, 6, 5),
+            (Manager.currentCar, Manager.money, Manager.TotalScore, Manager.roundFlag, Manager.round, Manager.level));
+        Assert.Equal(new[] { false, true, true, false }, Manager.carsUnlocked);
+        Assert.Equal(new[] { "playerInfo.dat" }, _scene.Folder.Listing().Where(f => f.StartsWith("playerInfo", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    [InlineData(-3, -3)]
+    public void A_stored_level_0_loads_as_1_and_any_other_unchanged(int stored, int loaded)
+    {
+        WriteSave(new PlayerData_Storage { level = stored, carsUnlocked = [true] });
+        _scene.Start();
+        Assert.Equal(loaded, Manager.level);
+    }
+
+    [Fact]
+    public void A_save_without_an_unlock_array_loads_a_fresh_default_table()
+    {
+        WriteSave(new PlayerData_Storage { money = 5, carsUnlocked = null });
+        _scene.Start();
+        var table = Manager.carsUnlocked!;
+        Assert.Equal(19, table.Length);
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, 19).Where(i => !table[i]));
+        table[0] = false;
+        Assert.True(SaveManager.NewDefaultUnlockTable()[0]);
+
+        Manager.carsUnlocked = null;
+        Manager.Save();
+        Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(_scene.SavePath), out var written, out _));
+        Assert.Null(written.carsUnlocked);
+    }
+
+    [Fact]
+    public void The_first_manager_stays_registered_a_second_says_lol_and_both_survive_scene_loads()
+    {
+        using var log = new LogCapture();
+        var runtime = _scene.Start(managers: 2);
+        var first = runtime.Scenes.Persistent.RootObjects.Single(o => o.Name == "Save0").GetComponent<SaveManager>();
+        Assert.Same(first, SaveManager.instance);
+        Assert.Equal("lol", Assert.Single(log.Entries).Message);
+
+        runtime.Scenes.LoadScene(1);
+        runtime.Step();
+        Assert.Equal("Level", runtime.ActiveScene.Name);
+        Assert.Same(first, SaveManager.instance);
+        Assert.Equal(2, runtime.Scenes.Persistent.RootObjects.Count(o => o.GetComponent<SaveManager>() != null));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileSaves.Cases), MemberType = typeof(HostileSaves))]
+    public void A_bad_file_keeps_the_starting_values_logs_one_error_and_is_kept_aside(string name)
+    {
+        byte[] bad = HostileSaves.Make(name);
+        File.WriteAllBytes(_scene.SavePath, bad);
+        using var log = new LogCapture();
+
+        _scene.Start();
+
+        Assert.Equal((1, 100, 1), (Manager.currentCar, Manager.money, Manager.level));
+        Assert.Equal(SaveScene.StartingTable, Manager.carsUnlocked);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(_scene.SavePath, error.Message);
+        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt"));
+        Assert.False(File.Exists(_scene.SavePath));
+
+        Manager.money = 42;
+        Manager.Save();
+        Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(_scene.SavePath), out var mended, out _));
+        Assert.Equal(42, mended.money);
+        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_file_far_too_large_is_not_read_and_is_kept_aside()
+    {
+        using (var f = File.Create(_scene.SavePath)) f.SetLength(NrbfSaveReader.MaxBytes + 1);
+        using var log = new LogCapture();
+        _scene.Start();
+        Assert.Equal(100, Manager.money);
+        Assert.Contains("more than", Assert.Single(log.Errors).Message);
+        Assert.True(File.Exists(_scene.SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_logged_and_left_where_it_is()
+    {
+        WriteSave(new PlayerData_Storage { money = 9000, carsUnlocked = [true] });
+        using var log = new LogCapture();
+        // Held exclusively, as by another program; the read fails with an IO error.
+        using (new FileStream(_scene.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            _scene.Start();
+        }
+        Assert.Equal(100, Manager.money);
+        Assert.Contains("cannot be read", Assert.Single(log.Errors).Message);
+        Assert.True(File.Exists(_scene.SavePath));
+        Assert.False(File.Exists(_scene.SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_play_goes_on()
+    {
+        _scene.Start();
+        // A folder where the file belongs makes the final rename fail, as a full or read-only disk would.
+        Directory.CreateDirectory(_scene.SavePath);
+        using var log = new LogCapture();
+        Manager.money = 1;
+        Manager.Save();
+        Assert.Contains("Saving to", Assert.Single(log.Errors).Message);
+        Assert.Equal(1, Manager.money);
+        Assert.DoesNotContain(_scene.Folder.Listing(), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+}
