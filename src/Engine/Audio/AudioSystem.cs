@@ -100,7 +100,8 @@ public sealed class AudioSystem
             {
                 if (v.Time >= length) v.Time %= length;
             }
-            else if (v.Time >= length)
+            // Float frame times add up a hair short: 25 frames of 0.02 s must finish a 0.5 s clip.
+            else if (v.Time + GameClock.Epsilon >= length)
             {
                 End(v);
                 continue;
