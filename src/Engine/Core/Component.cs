@@ -59,6 +59,8 @@ public abstract class Component : EngineObject
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnCollisionStay(Collision collision) { }
+    /// <summary>A joint on this object broke under a load above <paramref name="breakForce"/> (its break force).</summary>
+    protected virtual void OnJointBreak(float breakForce) { }
 
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -72,6 +74,7 @@ public abstract class Component : EngineObject
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallCollisionEnter(Collision c) => OnCollisionEnter(c);
     internal void CallCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void CallJointBreak(float breakForce) => OnJointBreak(breakForce);
 
     // Object model shortcuts.
     public T? GetComponent<T>() where T : class => _gameObject.GetComponent<T>();

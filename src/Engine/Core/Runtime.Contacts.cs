@@ -9,6 +9,20 @@ public sealed partial class Runtime
     public void SendCollisionEnter(GameObject target, Collision collision) => Send(target, null, collision, 2);
     public void SendCollisionStay(GameObject target, Collision collision) => Send(target, null, collision, 3);
 
+    public void SendJointBreak(GameObject target, float breakForce)
+    {
+        if (!EngineObject.IsAlive(target) || !target._activeInHierarchy) return;
+        var list = target._components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c._live) continue;
+            try { c.CallJointBreak(breakForce); }
+            catch (Exception e) { Report(c, "joint break report", e); }
+        }
+    }
+
     private void Send(GameObject target, Collider? other, Collision? collision, int kind)
     {
         if (!EngineObject.IsAlive(target) || !target._activeInHierarchy) return;

@@ -1,0 +1,8 @@
+namespace CrumpleZone.Engine;
+
+public enum ConfigurableJointMotion
+{
+    Locked = 0,
+    Limited = 1,
+    Free = 2,
+}

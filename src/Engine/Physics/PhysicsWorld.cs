@@ -1,0 +1,371 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace CrumpleZone.Engine;
+
+/// <summary>
+/// The rigid-body world of one runtime. One <see cref="Step"/>: queued shape rebuilds and joints, transforms moved
+/// by game code teleport their bodies, kinematic moves become velocities, the package steps (deterministic solve
+/// mode, single-threaded, <see cref="SubstepCount"/> sub-steps; forces, wheels and joint springs act in every
+/// sub-step), moving bodies write their poses back to their transforms, then trigger enter/exit, collision
+/// enter/stay and joint breaks are reported.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSimulation
+{
+    public const int LayerCount = 32;
+
+    private readonly JWorld _world;
+    private readonly Runtime _runtime;
+    private readonly List<BodyLink> _links = new();
+    private readonly List<BodyLink> _moving = new();
+    private readonly List<BodyLink> _rebuilds = new();
+    private readonly Dictionary<ulong, IColliderShape> _shapes = new();
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    private readonly HashSet<long> _ignoredColliders = new();
+    private readonly HashSet<long> _ignoredBodies = new();
+    private readonly List<Rigidbody> _pushed = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Collider> _gather = new();
+    private int _nextId;
+    private int _subIndex;
+    private bool _inStep;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new JWorld
+        {
+            SubstepCount = 4,
+            SolverIterations = (6, 2),
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+        _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.PreSubStep += OnPreSubStep;
+        _world.PostSubStep += OnPostSubStep;
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Sub-steps per physics step; the solver, forces and wheels run once per sub-step.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set
+        {
+            if (value < 1 || value > 64)
+            {
+                Log.Error($"[PhysicsWorld] Sub-step count {value} is outside 1..64");
+                return;
+            }
+            _world.SubstepCount = value;
+        }
+    }
+
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Bodies at rest for a while stop being simulated until something touches or wakes them.</summary>
+    public bool AllowSleep
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    /// <summary>Length of the step being (or last) simulated.</summary>
+    public float StepDeltaTime { get; private set; } = 0.02f;
+    public float SubstepDeltaTime => StepDeltaTime / _world.SubstepCount;
+    public int StepCount { get; private set; }
+
+    internal JWorld Jitter => _world;
+    internal Runtime Runtime => _runtime;
+    internal bool InStep => _inStep;
+    internal IReadOnlyList<BodyLink> Links => _links;
+
+    // ---- Layers and ignored pairs ----
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= LayerCount || (uint)layerB >= LayerCount)
+        {
+            Log.Error($"[PhysicsWorld] IgnoreLayerCollision({layerA}, {layerB}): layers are 0..31");
+            return;
+        }
+        SetBit(layerA, layerB, !ignore);
+        SetBit(layerB, layerA, !ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < LayerCount && (uint)layerB < LayerCount && (_layerMasks[layerA] & (1u << layerB)) == 0;
+
+    /// <summary>The layers a collider on <paramref name="layer"/> collides with, as a ray-cast mask.</summary>
+    public int GetLayerCollisionMask(int layer) => (uint)layer < LayerCount ? (int)_layerMasks[layer] : 0;
+
+    internal bool GetLayersCollide(int a, int b) => (_layerMasks[a] & (1u << b)) != 0;
+
+    private void SetBit(int a, int b, bool on)
+    {
+        if (on) _layerMasks[a] |= 1u << b;
+        else _layerMasks[a] &= ~(1u << b);
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (!EngineObject.IsAlive(a) || !EngineObject.IsAlive(b)) return;
+        EnsureId(a);
+        EnsureId(b);
+        if (ignore) _ignoredColliders.Add(PairKey(a._id, b._id));
+        else _ignoredColliders.Remove(PairKey(a._id, b._id));
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => a._id != 0 && b._id != 0 && _ignoredColliders.Contains(PairKey(a._id, b._id));
+
+    /// <summary>Stops (or restores) contacts between every collider of two bodies.</summary>
+    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        if (!EngineObject.IsAlive(a) || !EngineObject.IsAlive(b)) return;
+        EnsureId(a);
+        EnsureId(b);
+        if (ignore) _ignoredBodies.Add(PairKey(a._id, b._id));
+        else _ignoredBodies.Remove(PairKey(a._id, b._id));
+    }
+
+    internal bool IsIgnored(Collider a, Collider b, BodyLink la, BodyLink lb)
+    {
+        if (_ignoredColliders.Count > 0 && _ignoredColliders.Contains(PairKey(a._id, b._id))) return true;
+        if (JointIgnores(la, lb)) return true;
+        if (_ignoredBodies.Count == 0 || la.Component is null || lb.Component is null) return false;
+        return _ignoredBodies.Contains(PairKey(la.Component._id, lb.Component._id));
+    }
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void EnsureId(Collider c)
+    {
+        if (c._id == 0) c._id = ++_nextId;
+    }
+
+    private void EnsureId(Rigidbody r)
+    {
+        if (r._id == 0) r._id = ++_nextId;
+    }
+
+    // ---- Stepping ----
+
+    public void Step(float deltaTime)
+    {
+        if (_inStep) return;
+        if (!(deltaTime > 0)) return;
+        StepDeltaTime = deltaTime;
+        FlushRebuilds();
+        CreatePendingJoints();
+        SyncFromTransforms(deltaTime);
+        StepCount++;
+        BeginContacts();
+        _subIndex = 0;
+        _inStep = true;
+        try
+        {
+            _world.Step(deltaTime, false);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        WriteToTransforms();
+        ClearPushes();
+        FinishContacts();
+        CheckJointBreaks();
+        DispatchReports();
+    }
+
+    private void OnPreSubStep(TimeStep ts)
+    {
+        float dt = ts.SubstepDt;
+        if (_subIndex == 0) CaptureContacts();
+        for (int i = 0; i < _pushed.Count; i++) _pushed[i].ApplyPushes(dt, _subIndex == 0);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].SubStep(dt, _subIndex);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].SubStep(dt);
+    }
+
+    private void OnPostSubStep(TimeStep ts)
+    {
+        AccumulateImpulses();
+        float dt = ts.SubstepDt;
+        for (int i = 0; i < _joints.Count; i++) _joints[i].MeasureLoad(dt);
+        _subIndex++;
+    }
+
+    // ---- Registration ----
+
+    internal void AddCollider(Collider c)
+    {
+        EnsureId(c);
+        if (c._link is not null) return;
+        var owner = FindBodyAbove(c.Transform);
+        if (owner is null)
+        {
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            owner = new BodyLink(this, body, ++_nextId, null, c);
+            AddLink(owner);
+        }
+        Attach(c, owner);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var link = c._link;
+        if (link is null) return;
+        Detach(c);
+        if (link.IsStatic) RemoveLink(link);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        EnsureId(rb);
+        if (rb._link is not null) return;
+        var body = _world.CreateRigidBody();
+        var link = new BodyLink(this, body, ++_nextId, rb, null);
+        rb._link = link;
+        rb.ConfigureBody(StepDeltaTime);
+        AddLink(link);
+        _moving.Add(link);
+        _gather.Clear();
+        GatherColliders(rb.Transform, true, _gather);
+        foreach (var c in _gather)
+        {
+            var old = c._link;
+            if (old is not null)
+            {
+                Detach(c);
+                if (old.IsStatic) RemoveLink(old);
+            }
+            Attach(c, link);
+        }
+        _gather.Clear();
+        link.MarkDirty();
+        if (!_inStep) FlushRebuilds();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var link = rb._link;
+        if (link is null) return;
+        rb._link = null;
+        for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].OnBodyRemoved(link);
+        var colliders = link.Colliders.ToArray();
+        foreach (var c in colliders) Detach(c);
+        RemoveLink(link);
+        _moving.Remove(link);
+        _pushed.Remove(rb);
+        // Colliders fall back to a body further up, or become static.
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (!_wheels.Contains(w)) _wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w) => _wheels.Remove(w);
+
+    internal void Pushed(Rigidbody rb) => _pushed.Add(rb);
+
+    internal void QueueRebuild(BodyLink link) => _rebuilds.Add(link);
+
+    internal void RememberShape(RigidBodyShape shape)
+    {
+        if (shape is IColliderShape cs) _shapes[shape.ShapeId] = cs;
+    }
+
+    internal void ForgetShape(RigidBodyShape shape) => _shapes.Remove(shape.ShapeId);
+
+    /// <summary>Brings queued shape changes into the package; not during a step.</summary>
+    internal void FlushRebuilds()
+    {
+        if (_inStep || _rebuilds.Count == 0) return;
+        for (int i = 0; i < _rebuilds.Count; i++)
+        {
+            var link = _rebuilds[i];
+            if (link.Dirty && !link.Removed)
+            {
+                link.Rebuild();
+                // Anchors are stored relative to the centre of mass, which a rebuild may move.
+                for (int k = link.Joints.Count - 1; k >= 0; k--) link.Joints[k].Teardown();
+            }
+        }
+        _rebuilds.Clear();
+    }
+
+    private BodyLink? FindBodyAbove(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var rb = x.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb._link is not null) return rb._link;
+        }
+        return null;
+    }
+
+    private static void GatherColliders(Transform t, bool root, List<Collider> into)
+    {
+        if (!root)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb._link is not null) return;
+        }
+        foreach (var c in t.GameObject._components)
+            if (c is Collider col && col.IsActiveAndEnabled) into.Add(col);
+        foreach (var child in t._children) GatherColliders(child, false, into);
+    }
+
+    private void Attach(Collider c, BodyLink link)
+    {
+        c._link = link;
+        link.Colliders.Add(c);
+        link.MarkDirty();
+        if (!_inStep && link.IsStatic) FlushRebuilds();
+    }
+
+    private void Detach(Collider c)
+    {
+        var link = c._link!;
+        foreach (var shape in c._shapes)
+        {
+            ForgetShape(shape);
+            if (shape.RigidBody is not null && !_inStep) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c._shapes.Clear();
+        link.Colliders.Remove(c);
+        c._link = null;
+        if (!link.IsStatic) link.MarkDirty();
+    }
+
+    private void AddLink(BodyLink link) => _links.Add(link);
+
+    private void RemoveLink(BodyLink link)
+    {
+        if (link.Removed) return;
+        link.Removed = true;
+        foreach (var shape in link.Body.Shapes) ForgetShape(shape);
+        _world.Remove(link.Body);
+        _links.Remove(link);
+    }
+}
