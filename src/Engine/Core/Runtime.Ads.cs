@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+
+namespace CrumpleZone.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly ConcurrentQueue<Action> _mainThreadWork = new();
+    private IRewardedAds? _ads;
+    private IAttribution? _attribution;
+    private IAnalytics? _analytics;
+    private GameObject? _serviceHost;
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Rewarded adverts; the stand-in until a real service is set.</summary>
+    public IRewardedAds Ads
+    {
+        get => _ads ??= new StandInRewardedAds(this);
+        set => _ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Install attribution; a logging stand-in until a real service is set.</summary>
+    public IAttribution Attribution
+    {
+        get => _attribution ??= new LoggingAttribution();
+        set => _attribution = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Analytics; a logging stand-in until a real service is set.</summary>
+    public IAnalytics Analytics
+    {
+        get => _analytics ??= new LoggingAnalytics(this);
+        set => _analytics = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread during the next frame's Update. Safe from any thread once
+    /// the service host exists: call it first from the main thread (the services do).
+    /// </summary>
+    public void RunOnMainThread(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _mainThreadWork.Enqueue(work);
+        if (Environment.CurrentManagedThreadId == _mainThreadId) EnsureServiceHost();
+    }
+
+    /// <summary>A hidden object that survives scene loads and gives the services their frame.</summary>
+    internal void EnsureServiceHost()
+    {
+        if (_serviceHost != null) return;
+        _serviceHost = Scenes.Persistent.CreateObject("[Services]");
+        _serviceHost.AddComponent<ServiceHost>();
+    }
+
+    internal void RunServiceFrame()
+    {
+        // Work posted while this runs waits for the next frame, so a callback that posts again cannot spin.
+        for (int n = _mainThreadWork.Count; n > 0 && _mainThreadWork.TryDequeue(out var work); n--)
+        {
+            try { work(); }
+            catch (Exception e) when (!RethrowComponentErrors) { Log.Error($"[Services] Main-thread work failed: {e}"); }
+        }
+        (_ads as StandInRewardedAds)?.Advance();
+    }
+}

@@ -1,0 +1,7 @@
+namespace CrumpleZone.Engine;
+
+public enum AppStoreType
+{
+    GooglePlay,
+    AppleAppStore,
+}

@@ -1,0 +1,14 @@
+namespace CrumpleZone.Engine;
+
+/// <summary>The analytics service.</summary>
+public interface IAnalytics
+{
+    /// <summary>
+    /// Starts the asynchronous check (and fix) of the service's dependencies; <paramref name="completed"/> runs
+    /// on the main thread in a later frame.
+    /// </summary>
+    void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> completed);
+
+    /// <summary>The service's default app, by name; null before the dependency check completed.</summary>
+    string? DefaultApp { get; }
+}
