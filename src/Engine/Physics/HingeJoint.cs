@@ -20,6 +20,7 @@ public sealed class HingeJoint : Joint
 
     [NonSerialized] private JHinge? _hinge;
     [NonSerialized] private Vector3 _axisLocal;
+    [NonSerialized] private (bool, JointMotor, bool, JointLimits, bool) _applied;
 
     /// <summary>Degrees.</summary>
     public float Angle => _hinge is null ? 0 : -(float)_hinge.HingeAngle.Angle.Degree;
@@ -48,6 +49,12 @@ public sealed class HingeJoint : Joint
         var motor = _hinge.Motor!;
         motor.TargetVelocity = -Motor.TargetVelocity * MathF.PI / 180;
         motor.MaximumTorque = UseMotor ? MathF.Max(0, Motor.Force) : 0;
+        var now = (UseMotor, Motor, UseLimits, Limits, UseSpring);
+        if (now.Equals(_applied)) return;
+        // A changed drive must reach bodies that went to sleep against the old one.
+        _applied = now;
+        Body1.SetActivationState(true);
+        if (Body2 != PhysicsWorld.Jitter.NullBody) Body2.SetActivationState(true);
     }
 
     internal override void SubStep(float dt)
