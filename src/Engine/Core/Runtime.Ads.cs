@@ -33,7 +33,8 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> on the main thread during the next frame's Update. Safe from any thread once
+    /// Runs <paramref name="work"/> on the main thread during the coming Update pass (this frame's if it has not
+    /// passed the service host yet, else the next), never inside this call. Safe from any thread once
     /// the service host exists: call it first from the main thread (the services do).
     /// </summary>
     public void RunOnMainThread(Action work)

@@ -5,7 +5,7 @@ public interface IAnalytics
 {
     /// <summary>
     /// Starts the asynchronous check (and fix) of the service's dependencies; <paramref name="completed"/> runs
-    /// on the main thread in a later frame.
+    /// later on the main thread, during a frame's Update pass, never inside this call.
     /// </summary>
     void CheckAndFixDependencies(Action<AnalyticsDependencyStatus> completed);
 

@@ -1,6 +1,6 @@
 namespace CrumpleZone.Engine;
 
-/// <summary>Stand-in analytics: the dependency check always succeeds on the next frame; nothing is sent.</summary>
+/// <summary>Stand-in analytics: the dependency check always succeeds, delivered through the main-thread queue; nothing is sent.</summary>
 public sealed class LoggingAnalytics : IAnalytics
 {
     private readonly Runtime _runtime;

@@ -103,7 +103,7 @@ public sealed class StandInServiceTests
     }
 
     [Fact]
-    public void The_analytics_check_completes_on_the_main_thread_in_a_later_frame()
+    public void The_analytics_check_completes_on_the_main_thread_after_the_call()
     {
         var (runtime, _, _) = Start();
         int mainThread = Environment.CurrentManagedThreadId;
