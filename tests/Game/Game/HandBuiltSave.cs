@@ -17,7 +17,7 @@ internal sealed class HandBuiltSave
     public byte[] BinaryTypes = [0, 0, 0, 7, 0, 0, 0];
     /// <summary>PrimitiveTypeEnum per member: 1 Boolean, 8 Int32, 9 Int64; 0 means "no additional info".</summary>
     public byte[] PrimitiveTypes = [8, 8, 8, 1, 1, 8, 8];
-    /// <summary>Member values written raw, in order; a null entry writes the carsUnlocked reference or null record.</summary>
+    /// <summary>Member values written raw, in order, in place of the fields below; no array record follows them.</summary>
     public Action<Bytes>[]? Values;
     public int CurrentCar = 3, Money = 12345, TotalScore = -7, Round = 4, Level = 9;
     public bool RoundFlag = true;
