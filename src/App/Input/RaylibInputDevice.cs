@@ -19,11 +19,28 @@ public sealed class RaylibInputDevice : IInputDevice
 {
     private const int Pad = 0;
 
+    private readonly bool[] _tapped = new bool[(int)Key.Menu + 1];
+
     public bool ReadsTouches { get; init; }
 
     public bool HasFocus => Raylib.IsWindowFocused();
 
-    public bool IsKeyDown(Key key) => Raylib.IsKeyDown(ToRaylib(key));
+    /// <summary>
+    /// Raylib reports a key pressed and released between two frames as never down; its queue of pressed keys
+    /// still has it, so such a tap counts as down for one frame.
+    /// </summary>
+    public void Poll()
+    {
+        Array.Clear(_tapped);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int code = (int)Raylib.GetKeyPressed();
+            if (code == 0) break;
+            if ((uint)code < (uint)_tapped.Length) _tapped[code] = true;
+        }
+    }
+
+    public bool IsKeyDown(Key key) => Raylib.IsKeyDown(ToRaylib(key)) || ((uint)key < (uint)_tapped.Length && _tapped[(int)key]);
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
 

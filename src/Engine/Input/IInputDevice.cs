@@ -8,6 +8,9 @@ namespace CrumpleZone.Engine;
 /// </summary>
 public interface IInputDevice
 {
+    /// <summary>Called once at the start of each frame, before any state below is read.</summary>
+    void Poll();
+
     /// <summary>False while the window is in the background: every key and button reads released and touches are cancelled.</summary>
     bool HasFocus { get; }
 

@@ -93,6 +93,7 @@ public sealed class InputState
     public void BeginFrame(IInputDevice device, float unscaledDeltaTime)
     {
         ArgumentNullException.ThrowIfNull(device);
+        device.Poll();
         float dt = float.IsFinite(unscaledDeltaTime) ? Math.Clamp(unscaledDeltaTime, 0f, 0.1f) : 0f;
         bool focus = device.HasFocus;
         _anyKeyDown = false;

@@ -14,6 +14,7 @@ public sealed class FakeInputDevice : IInputDevice
     public readonly Queue<int> Typed = new();
 
     public bool HasFocus { get; set; } = true;
+    public void Poll() { }
     public Vector2 MousePosition { get; set; }
     public float MouseWheel { get; set; }
     public bool IsGamepadConnected { get; set; }
