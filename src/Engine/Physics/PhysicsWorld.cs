@@ -197,7 +197,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void OnPreSubStep(TimeStep ts)
     {
         float dt = ts.SubstepDt;
-        if (_subIndex == 0) CaptureContacts();
+        if (_subIndex == 0)
+        {
+            CaptureContacts();
+            PrepareWheels();
+        }
         for (int i = 0; i < _pushed.Count; i++) _pushed[i].ApplyPushes(dt, _subIndex == 0);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].SubStep(dt, _subIndex);
         for (int i = 0; i < _joints.Count; i++) _joints[i].SubStep(dt);
@@ -285,6 +289,17 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     internal void RemoveWheel(WheelCollider w) => _wheels.Remove(w);
+
+    /// <summary>Finds each wheel's body and how many wheels share it (their sprung mass).</summary>
+    private void PrepareWheels()
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i].Resolve()) _wheels[i].AttachedRigidbody!._wheelCount = 0;
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i].AttachedRigidbody is { } rb) rb._wheelCount++;
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i].AttachedRigidbody is { } rb) _wheels[i]._bodyWheels = rb._wheelCount;
+    }
 
     internal void Pushed(Rigidbody rb) => _pushed.Add(rb);
 

@@ -25,6 +25,7 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal BodyLink? _link;
     [NonSerialized] internal int _id;
     [NonSerialized] private float _dampingDt;
+    [NonSerialized] internal int _wheelCount;
 
     public float Mass
     {

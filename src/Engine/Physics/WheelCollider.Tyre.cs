@@ -1,0 +1,218 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace CrumpleZone.Engine;
+
+public sealed partial class WheelCollider
+{
+    private const float SlipSpeedFloor = 1f;
+    private const float HoldBelow = 0.5f, SlideAbove = 2f;
+    /// <summary>Share of the creep since the tyre started holding that is undone per sub-step.</summary>
+    private const float DriftCorrection = 0.2f;
+    private const float MaxSpin = 600;
+    private const float MaxCorrection = 0.05f;
+
+    [NonSerialized] private Vector3 _anchor;
+    [NonSerialized] private bool _holding;
+
+    /// <summary>One world sub-step: suspension, spin and tyre forces as impulses at the contact point.</summary>
+    internal void SubStep(float dt, int subIndex)
+    {
+        if (_body is null || _body._link is null) return;
+        var link = _body._link;
+        var body = link.Body;
+        if (subIndex == 0) Probe(link);
+        Quaternion q = body.Orientation;
+        Vector3 com = body.Position;
+        var mount = com + Vector3.Transform(_mountLocal, q);
+        var up = Vector3.Transform(_upLocal, q);
+        float inertia = MathF.Max(0.5f * Mass * Radius * Radius, 1e-3f);
+        float denom = _rayHit ? Vector3.Dot(up, _hit.Normal) : 0;
+        float reach = denom > 0.2f ? Vector3.Dot(mount - _hit.Point, _hit.Normal) / denom : float.PositiveInfinity;
+        float travel = reach - Radius;
+        if (!(travel <= SuspensionDistance) || link.Body.MotionType != MotionType.Dynamic)
+        {
+            SpinFree(dt, inertia);
+            return;
+        }
+        _grounded = true;
+        _travel = MathF.Max(0, travel);
+        var contact = mount - up * reach;
+        var r = contact - com;
+        var velocity = PointVelocity(body, r) - GroundVelocity(contact);
+
+        float compression = SuspensionDistance - travel;
+        float rate = -Vector3.Dot(velocity, up);
+        var gravity = (Vector3)link.World.Jitter.Gravity;
+        float weight = SprungMass * gravity.Length() * MathF.Max(0, -Vector3.Dot(up, Vector3.Normalize(gravity)));
+        var spring = SuspensionSpring;
+        float load = weight + spring.Spring * (compression - SuspensionDistance * spring.TargetPosition) + spring.Damper * rate;
+        if (compression > SuspensionDistance) load += 10 * spring.Spring * (compression - SuspensionDistance);
+        load = MathF.Max(0, load);
+        Push(body, up * (load * dt), contact, r);
+        _hit.Force = load;
+        _hit.Point = contact;
+
+        var n = _hit.Normal;
+        var heading = Vector3.Transform(_forwardLocal, q);
+        var forward = heading - n * Vector3.Dot(heading, n);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, q), n));
+        var side = Vector3.Cross(n, forward);
+        _hit.ForwardDir = forward;
+        _hit.SidewaysDir = side;
+        Tyre(body, link, dt, inertia, load, contact, r, forward, side, _body.UseGravity ? gravity * dt : Vector3.Zero);
+    }
+
+    private void Tyre(RigidBody body, BodyLink link, float dt, float inertia, float load, Vector3 contact, Vector3 r,
+        Vector3 forward, Vector3 side, Vector3 gravityStep)
+    {
+        float massX = EffectiveMass(body, r, forward);
+        float massY = EffectiveMass(body, r, side);
+        float peak = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak);
+        var v0 = PointVelocity(body, r) - GroundVelocity(contact);
+        float speed0 = MathF.Sqrt(Sq(Vector3.Dot(v0, forward)) + Sq(Vector3.Dot(v0, side)));
+        int steps = speed0 < _speedThreshold ? _stepsBelow : _stepsAbove;
+        int inner = Math.Max(1, (steps + link.World.SubstepCount - 1) / link.World.SubstepCount);
+        float h = dt / inner;
+        float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0;
+        float brake = float.IsFinite(BrakeTorque) ? MathF.Max(0, BrakeTorque) : 0;
+
+        if (!_holding || speed0 > HoldBelow)
+        {
+            _anchor = contact;
+            _holding = speed0 <= HoldBelow;
+        }
+        var drift = contact - _anchor;
+        float driftX = Vector3.Dot(drift, forward), driftY = Vector3.Dot(drift, side);
+
+        for (int it = 0; it < inner; it++)
+        {
+            var v = PointVelocity(body, r) - GroundVelocity(contact);
+            float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
+            float predX = vx + Vector3.Dot(gravityStep, forward), predY = vy + Vector3.Dot(gravityStep, side);
+            _omega += (motor - WheelDampingRate * _omega) * h / inertia;
+            float surface = _omega * Radius;
+            float speed = MathF.Max(MathF.Sqrt(vx * vx + vy * vy), MathF.Abs(surface));
+            float blend = Math.Clamp((speed - HoldBelow) / (SlideAbove - HoldBelow), 0, 1);
+
+            // Slip-curve forces, shared on the friction ellipse.
+            float floor = MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
+            float slipX = (surface - vx) / floor;
+            float slipY = MathF.Atan(vy / floor);
+            float ex = MathF.Max(ForwardFriction.ExtremumSlip, 1e-4f), ey = MathF.Max(SidewaysFriction.ExtremumSlip, 1e-4f);
+            float rx = slipX / ex, ry = slipY / ey;
+            float rho = MathF.Sqrt(rx * rx + ry * ry);
+            float curveX = 0, curveY = 0;
+            if (rho > 1e-6f)
+            {
+                curveX = load * ForwardFriction.Evaluate(rho * ex) * (rx / rho) * h;
+                curveY = -load * SidewaysFriction.Evaluate(rho * ey) * (ry / rho) * h;
+            }
+            // Never push past the point where tyre and ground speeds agree in one step.
+            float equalX = (surface - vx) / (1 / massX + Radius * Radius / inertia);
+            float equalY = -vy * massY;
+            if (MathF.Abs(curveX) > MathF.Abs(equalX)) curveX = equalX;
+            if (MathF.Abs(curveY) > MathF.Abs(equalY)) curveY = equalY;
+
+            float px = curveX, py = curveY;
+            if (blend < 1)
+            {
+                // Holding: drive the contact to rest against the ground, creep and this sub-step's gravity included.
+                float backX = Math.Clamp(DriftCorrection * driftX / dt, -MaxCorrection, MaxCorrection);
+                float backY = Math.Clamp(DriftCorrection * driftY / dt, -MaxCorrection, MaxCorrection);
+                float holdX = (surface - predX - backX) / (1 / massX + Radius * Radius / inertia);
+                if (brake > 0 && MathF.Abs(_omega) <= brake * h / inertia)
+                {
+                    // A held brake passes the ground's pull straight to the body, up to what the brake can hold.
+                    float cap = (brake * h + MathF.Abs(motor) * h) / Radius;
+                    holdX = Math.Clamp((-predX - backX) * massX, -cap, cap);
+                }
+                float holdY = (-predY - backY) * massY;
+                float limit = peak * load * h;
+                float mag = MathF.Sqrt(holdX * holdX + holdY * holdY);
+                if (mag > limit && mag > 0)
+                {
+                    holdX *= limit / mag;
+                    holdY *= limit / mag;
+                }
+                px = holdX + (curveX - holdX) * blend;
+                py = holdY + (curveY - holdY) * blend;
+            }
+            Push(body, forward * px + side * py, contact, r);
+            _omega -= px * Radius / inertia;
+            float stop = brake * h / inertia;
+            _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
+            _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
+            _hit.ForwardSlip = slipX;
+            _hit.SidewaysSlip = slipY;
+        }
+        // The held patch rolls along with the tyre.
+        _anchor += forward * (_omega * Radius * dt);
+        _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
+    }
+
+    /// <summary>Start of a step: wheel geometry in the body's frame and one ray down the suspension.</summary>
+    private void Probe(BodyLink link)
+    {
+        var body = link.Body;
+        var inv = Quaternion.Conjugate(body.Orientation);
+        var rot = Transform.Rotation;
+        var mount = Transform.TransformPoint(Center);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        _mountLocal = Vector3.Transform(mount - (Vector3)body.Position, inv);
+        _upLocal = Vector3.Transform(up, inv);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float.IsFinite(SteerAngle) ? SteerAngle : 0) * (MathF.PI / 180));
+        _forwardLocal = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rot * steer), inv);
+        var world = link.World;
+        int mask = world.GetLayerCollisionMask(GameObject.Layer);
+        _rayHit = world.Raycast(mount, -up, SuspensionDistance + Radius + 0.05f, mask, out var hit, _body);
+        _grounded = false;
+        if (!_rayHit)
+        {
+            _hit = default;
+            return;
+        }
+        _hit.Collider = hit.Collider;
+        _hit.Point = hit.Point;
+        _hit.Normal = hit.Normal;
+    }
+
+    private void SpinFree(float dt, float inertia)
+    {
+        _grounded = false;
+        _holding = false;
+        _travel = SuspensionDistance;
+        _omega += ((float.IsFinite(MotorTorque) ? MotorTorque : 0) - WheelDampingRate * _omega) * dt / inertia;
+        float stop = MathF.Max(0, BrakeTorque) * dt / inertia;
+        _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
+        _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
+        _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
+    }
+
+    private Vector3 GroundVelocity(Vector3 point) =>
+        _hit.Collider?.AttachedRigidbody is { } ground ? ground.GetPointVelocity(point) : Vector3.Zero;
+
+    private void Push(RigidBody body, Vector3 impulse, Vector3 point, Vector3 r)
+    {
+        Jitter2.LinearMath.JVector j = impulse, p = point;
+        body.ApplyImpulse(j, p, true);
+        if (_hit.Collider?.AttachedRigidbody is { _link: { } g } && g.Body.MotionType == MotionType.Dynamic)
+        {
+            var back = -j;
+            g.Body.ApplyImpulse(back, p, true);
+        }
+    }
+
+    private static Vector3 PointVelocity(RigidBody body, Vector3 r) => (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, r);
+
+    private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir)
+    {
+        var rxd = Vector3.Cross(r, dir);
+        Jitter2.LinearMath.JVector j = rxd;
+        var turned = (Vector3)Jitter2.LinearMath.JVector.Transform(j, body.Data.InverseInertiaWorld);
+        float inverse = 1 / body.Mass + Vector3.Dot(rxd, turned);
+        return inverse > 1e-9f ? 1 / inverse : 0;
+    }
+
+    private static float Sq(float x) => x * x;
+}
