@@ -1,0 +1,95 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
+
+namespace CrumpleZone.Game.Vehicle;
+
+/// <summary>
+/// A part of a vehicle that collisions wear down: wheels, glass, lamps, the engine block. Death is final and
+/// its sequence (change event, death event, then <see cref="DoDeath"/>) runs exactly once.
+/// </summary>
+public class DamageableObject : Component
+{
+    public float Health = 100;
+    /// <summary>Largest damage one hit may take off.</summary>
+    public float MaxDamage = float.PositiveInfinity;
+
+    public event Action<float>? OnChangeHealthAction;
+    public event Action? OnDeathAction;
+
+    [NonSerialized] private bool _IsInited;
+    [NonSerialized] private float _InitHealth;
+    [NonSerialized] private float _HealthPercent;
+    [NonSerialized] private Vector3? _LocalCenterPoint;
+
+    public bool IsInited => _IsInited;
+    public float InitHealth => _InitHealth;
+    public float HealthPercent => _HealthPercent;
+    public bool IsDead => Health <= 0;
+
+    /// <summary>Mean of the part's mesh vertices in local space, measured once; zero for a part without a mesh.</summary>
+    public Vector3 LocalCenterPoint
+    {
+        get
+        {
+            if (_LocalCenterPoint is { } cached) return cached;
+            var vertices = MeshVertices();
+            if (vertices is null) return Vector3.Zero;
+            var sum = Vector3.Zero;
+            foreach (var v in vertices) sum += v;
+            var centre = vertices.Length > 0 ? sum / vertices.Length : Vector3.Zero;
+            _LocalCenterPoint = centre;
+            return centre;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        InitDamageObject();
+    }
+
+    /// <summary>Records the 100 % reference; an owner may call it early, later calls keep that reference.</summary>
+    public virtual void InitDamageObject()
+    {
+        if (_IsInited) return;
+        _IsInited = true;
+        _InitHealth = Health;
+        _HealthPercent = Percent(Health);
+    }
+
+    public float GetClampedDamage(float damage) => damage < 0 ? 0 : MathF.Min(damage, MaxDamage);
+
+    public virtual void SetDamage(float damage)
+    {
+        if (Health <= 0) return;
+        float d = GetClampedDamage(damage);
+        Health -= d;
+        _HealthPercent = Percent(Health);
+        OnChangeHealthAction.SafeInvoke(-d);
+        if (Health <= 0) Die();
+    }
+
+    public void Kill()
+    {
+        if (Health <= 0) return;
+        OnChangeHealthAction.SafeInvoke(-Health);
+        _HealthPercent = 0;
+        Health = 0;
+        Die();
+    }
+
+    protected virtual void DoDeath() { }
+
+    private void Die()
+    {
+        OnDeathAction.SafeInvoke();
+        DoDeath();
+    }
+
+    // A part authored at 0 health is dead from the start: 0 %, not a division by zero or a full bar.
+    private float Percent(float health) => _InitHealth > 0 ? Math.Clamp(health / _InitHealth, 0, 1) : 0;
+
+    /// <summary>The vertices of the part's own mesh, or null without one.</summary>
+    protected virtual Vector3[]? MeshVertices() => null;
+}
