@@ -1,0 +1,116 @@
+namespace CrumpleZone.Engine;
+
+/// <summary>
+/// Something the scene renderer draws: its materials, a per-renderer property block, its world bounds and the
+/// on-screen test. Registered with <see cref="Runtime.Graphics"/> while active and enabled.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material[] _sharedMaterials = [];
+    [NonSerialized] private bool _ownsMaterials;
+    [NonSerialized] private MaterialPropertyBlock? _block;
+
+    /// <summary>Draws a soft blob shadow on the ground below it.</summary>
+    public bool CastShadows = true;
+
+    /// <summary>The shared assets, one per sub-mesh slot; changing one changes every renderer that holds it.</summary>
+    public Material[] SharedMaterials
+    {
+        get => _sharedMaterials;
+        set
+        {
+            _sharedMaterials = value is null ? [] : (Material[])value.Clone();
+            _ownsMaterials = false;
+        }
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (value is null) return;
+            if (_sharedMaterials.Length == 0) _sharedMaterials = [value];
+            else _sharedMaterials[0] = value;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own copies of its materials, made on first read; the getter returns a new array each time.
+    /// Assigning stores the given materials as they are (like <see cref="SharedMaterials"/>).
+    /// </summary>
+    public Material[] Materials
+    {
+        get
+        {
+            if (!_ownsMaterials)
+            {
+                var own = new Material[_sharedMaterials.Length];
+                for (int i = 0; i < own.Length; i++) own[i] = _sharedMaterials[i]?.Clone()!;
+                _sharedMaterials = own;
+                _ownsMaterials = true;
+            }
+            return (Material[])_sharedMaterials.Clone();
+        }
+        set
+        {
+            _sharedMaterials = value is null ? [] : (Material[])value.Clone();
+            _ownsMaterials = true;
+        }
+    }
+
+    public Material? Material => Materials is { Length: > 0 } m ? m[0] : null;
+
+    /// <summary>Copies the block's values into the renderer; null clears its overrides.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null)
+        {
+            _block?.Clear();
+            return;
+        }
+        (_block ??= new MaterialPropertyBlock()).CopyFrom(block);
+    }
+
+    /// <summary>Copies the renderer's overrides into <paramref name="into"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        if (_block is null) into.Clear();
+        else into.CopyFrom(_block);
+    }
+
+    /// <summary>The overrides the back-end applies, or null when there are none.</summary>
+    public MaterialPropertyBlock? PropertyBlock => _block is { IsEmpty: false } ? _block : null;
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Active, enabled and inside the view of <paramref name="camera"/>.</summary>
+    public bool IsVisibleFrom(Camera camera) =>
+        IsActiveAndEnabled && camera is not null && camera.IsActiveAndEnabled && camera.GetFrustum().Intersects(Bounds);
+
+    /// <summary>Seen by any active camera of its runtime now.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || Runtime is not { } runtime) return false;
+            var cameras = runtime.Graphics.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (IsVisibleFrom(cameras[i])) return true;
+            return false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        World.Graphics.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Runtime?.Graphics.Remove(this);
+    }
+}
