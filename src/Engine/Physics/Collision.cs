@@ -10,7 +10,7 @@ namespace CrumpleZone.Engine;
 /// </summary>
 public class Collision
 {
-    internal readonly List<ContactPoint> _contacts = new(4);
+    internal readonly List<ContactPoint> _contacts = new(16);
 
     /// <summary>A collider of the other body that touches this one (the first contact's).</summary>
     public Collider? Collider { get; internal set; }

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _contactList = new();
     private readonly Stack<ContactPair> _contactPool = new();
     private readonly List<Slot> _slots = new();
+    private readonly object _triggerGate = new();
 
     internal void TestTriggerOverlap(IColliderShape sa, IColliderShape sb)
     {
@@ -53,6 +54,12 @@ public sealed partial class PhysicsWorld
         var a = sa.Owner;
         var b = sb.Owner;
         long key = PairKey(a._id, b._id);
+        // With worker threads the filter runs concurrently; the list is put in key order after the step.
+        lock (_triggerGate) Record(key, a, b);
+    }
+
+    private void Record(long key, Collider a, Collider b)
+    {
         if (!_triggerPairs.TryGetValue(key, out var pair))
         {
             pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
@@ -198,6 +205,7 @@ public sealed partial class PhysicsWorld
     private void FinishTriggers()
     {
         _triggerReports.Clear();
+        SortTriggers();
         int keep = 0;
         for (int i = 0; i < _triggerList.Count; i++)
         {
@@ -217,6 +225,23 @@ public sealed partial class PhysicsWorld
         }
         _triggerList.RemoveRange(keep, _triggerList.Count - keep);
     }
+
+    private void SortTriggers()
+    {
+        for (int i = 1; i < _triggerList.Count; i++)
+        {
+            var x = _triggerList[i];
+            int j = i - 1;
+            while (j >= 0 && Before(x, _triggerList[j]))
+            {
+                _triggerList[j + 1] = _triggerList[j];
+                j--;
+            }
+            _triggerList[j + 1] = x;
+        }
+    }
+
+    private static bool Before(TriggerPair x, TriggerPair y) => x.A._id < y.A._id || (x.A._id == y.A._id && x.B._id < y.B._id);
 
     // Sleeping or static bodies are not re-tested by the broad phase; their overlaps still hold.
     private static bool Resting(BodyLink link) => link.IsStatic || !link.Body.IsActive;

@@ -87,6 +87,22 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         set => _world.AllowDeactivation = value;
     }
 
+    /// <summary>
+    /// Worker threads for the package's solver and collision passes; 0 (the default) steps on the calling thread only.
+    /// The deterministic solve mode gives the same results either way. The package's pool is shared by the process.
+    /// </summary>
+    public int ThreadCount
+    {
+        get => _threads;
+        set
+        {
+            _threads = Math.Clamp(value, 0, Environment.ProcessorCount);
+            if (_threads > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(_threads);
+        }
+    }
+
+    private int _threads;
+
     /// <summary>Length of the step being (or last) simulated.</summary>
     public float StepDeltaTime { get; private set; } = 0.02f;
     public float SubstepDeltaTime => StepDeltaTime / _world.SubstepCount;
@@ -181,7 +197,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _inStep = true;
         try
         {
-            _world.Step(deltaTime, false);
+            _world.Step(deltaTime, _threads > 0);
         }
         finally
         {

@@ -72,7 +72,7 @@ public sealed partial class WheelCollider
         var v0 = PointVelocity(body, r) - GroundVelocity(contact);
         float speed0 = MathF.Sqrt(Sq(Vector3.Dot(v0, forward)) + Sq(Vector3.Dot(v0, side)));
         int steps = speed0 < _speedThreshold ? _stepsBelow : _stepsAbove;
-        int inner = Math.Max(1, (steps + link.World.SubstepCount - 1) / link.World.SubstepCount);
+        int inner = Math.Max(1, (int)MathF.Round(steps / (float)link.World.SubstepCount));
         float h = dt / inner;
         float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0;
         float brake = float.IsFinite(BrakeTorque) ? MathF.Max(0, BrakeTorque) : 0;

@@ -149,9 +149,9 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_run_repeated_from_the_same_state_is_bit_identical()
+    public void A_run_repeated_from_the_same_state_is_bit_identical_on_one_thread_or_more()
     {
-        static Vector3[] Run()
+        static Vector3[] Run(int threads)
         {
             var boxes = new List<Rigidbody>();
             var runtime = SceneFixture.Start(scene =>
@@ -159,11 +159,17 @@ public class RigidbodyTests
                 scene.CreateObject("Road").AddComponent<MeshCollider>().Mesh = PhysicsScenes.Floor(50);
                 for (int i = 0; i < 12; i++)
                     boxes.Add(PhysicsScenes.Box(scene, $"B{i}", new Vector3(i % 3 * 0.7f, 1 + i * 1.1f, i % 2 * 0.4f), Vector3.One));
+                var zone = scene.CreateObject("Zone").AddComponent<SphereCollider>();
+                zone.Radius = 2;
+                zone.IsTrigger = true;
             });
+            runtime.PhysicsWorld.ThreadCount = threads;
             boxes[0].AddForce(new Vector3(30, 0, 5), ForceMode.Impulse);
             runtime.Step(200);
             return boxes.Select(b => b.Transform.Position).ToArray();
         }
-        Assert.Equal(Run(), Run());
+        var first = Run(0);
+        Assert.Equal(first, Run(0));
+        Assert.Equal(first, Run(2));
     }
 }
