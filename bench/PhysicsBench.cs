@@ -36,15 +36,16 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        var single = Scenario(0, out var physics);
-        var two = Scenario(2, out _);
+        var usual = Scenario(null, out var physics);
+        var single = Scenario(0, out _);
         Measure.Print("physics.bodies", physics.Links.Count);
-        Measure.Print("physics.step_ms_median", single.Median);
-        Measure.Print("physics.step_ms_p95", single.P95);
-        Measure.Print("physics.cpu_ms_per_step", single.Cpu);
-        Measure.Print("physics.alloc_bytes_per_step", single.Alloc);
-        Measure.Print("physics.step_ms_median_2_threads", two.Median);
-        Measure.Print("physics.cpu_ms_per_step_2_threads", two.Cpu);
+        Measure.Print("physics.threads", physics.ThreadCount);
+        Measure.Print("physics.step_ms_median", usual.Median);
+        Measure.Print("physics.step_ms_p95", usual.P95);
+        Measure.Print("physics.cpu_ms_per_step", usual.Cpu);
+        Measure.Print("physics.alloc_bytes_per_step", usual.Alloc);
+        Measure.Print("physics.step_ms_median_single_thread", single.Median);
+        Measure.Print("physics.cpu_ms_per_step_single_thread", single.Cpu);
 
         var rng = new Random(7);
         var origins = new Vector3[1000];
@@ -61,14 +62,15 @@ public static class PhysicsBench
 
     private readonly record struct Result(double Median, double P95, double Cpu, double Alloc);
 
-    private static Result Scenario(int threads, out PhysicsWorld physics)
+    /// <summary>Null threads keeps the world's default.</summary>
+    private static Result Scenario(int? threads, out PhysicsWorld physics)
     {
         var runtime = new Runtime();
         runtime.Scenes.Register(0, "Bench", Build);
         runtime.StartScene(0);
         physics = runtime.PhysicsWorld;
         physics.AllowSleep = false;
-        physics.ThreadCount = threads;
+        if (threads is { } n) physics.ThreadCount = n;
         runtime.Step(100);
 
         var process = Process.GetCurrentProcess();
