@@ -23,10 +23,10 @@ public sealed class HingeJoint : Joint
     [NonSerialized] private (bool, JointMotor, bool, JointLimits, bool) _applied;
 
     /// <summary>Degrees.</summary>
-    public float Angle => _hinge is null ? 0 : -(float)_hinge.HingeAngle.Angle.Degree;
+    public float Angle => _hinge is null || !IsBuilt ? 0 : -(float)_hinge.HingeAngle.Angle.Degree;
 
     /// <summary>Degrees per second.</summary>
-    public float Velocity => _hinge is null ? 0 : RelativeSpin(WorldAxis) * (180 / MathF.PI);
+    public float Velocity => _hinge is null || !IsBuilt ? 0 : RelativeSpin(WorldAxis) * (180 / MathF.PI);
 
     private Vector3 WorldAxis => Vector3.Normalize(Vector3.Transform(_axisLocal, (Quaternion)Body1.Orientation));
 

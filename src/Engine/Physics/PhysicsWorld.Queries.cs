@@ -47,9 +47,35 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(origin, direction, maxDistance, layerMask, out hit);
 
+    /// <summary>
+    /// Every collider along the ray (nearest first), up to the length of <paramref name="results"/>; returns how
+    /// many were found. Allocates nothing; each further hit costs one more cast.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RaycastHit[] results,
+        Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        int count = 0;
+        try
+        {
+            while (count < results.Length && Raycast(origin, direction, maxDistance, layerMask, out var hit, ignore, hitTriggers))
+            {
+                results[count++] = hit;
+                _rayExcluded.Add(hit.Collider!);
+            }
+        }
+        finally
+        {
+            _rayExcluded.Clear();
+        }
+        return count;
+    }
+
+    private readonly List<Collider> _rayExcluded = new();
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape s) return false;
+        if (_rayExcluded.Count > 0 && _rayExcluded.Contains(s.Owner)) return false;
         var c = s.Owner;
         if ((_rayMask & (1u << c.GameObject.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayTriggers) return false;

@@ -56,4 +56,15 @@ public class RaycastTests
         Assert.Equal(Vector3.UnitY, inside.Normal);
         Assert.False(runtime.PhysicsWorld.Raycast(Vector3.Zero, Vector3.Zero, 5, -1, out _));
     }
+
+    [Fact]
+    public void RaycastAll_lists_every_collider_nearest_first_without_triggers()
+    {
+        var (runtime, _, _) = Scene();
+        var hits = new RaycastHit[4];
+        int n = runtime.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50, -1, hits);
+        Assert.Equal(["Near", "Far"], hits.Take(n).Select(h => h.Collider!.GameObject.Name));
+        Assert.Equal(1, runtime.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50, -1, new RaycastHit[1]));
+        Assert.Equal(3, runtime.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50, -1, hits, hitTriggers: true));
+    }
 }
