@@ -68,7 +68,11 @@ public sealed partial class PhysicsWorld
         _pushed.Remove(rb);
         // Colliders fall back to a body further up, or become static.
         foreach (var c in colliders)
-            if (c.IsActiveAndEnabled) AddCollider(c);
+        {
+            // Not for colliders about to go with a destroyed or switched-off object.
+            var go = c.GameObject;
+            if (c.IsActiveAndEnabled && go.ActiveInHierarchy && !go._destroying) AddCollider(c);
+        }
     }
 
     internal void AddWheel(WheelCollider w)

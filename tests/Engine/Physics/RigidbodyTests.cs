@@ -148,6 +148,34 @@ public class RigidbodyTests
         Assert.Same(car, door.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_or_switching_off_a_body_removes_it_and_its_colliders(bool destroy)
+    {
+        Rigidbody car = null!;
+        var runtime = SceneFixture.Start(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            car = PhysicsScenes.Box(scene, "Car", new Vector3(0, 2, 0), Vector3.One);
+            var part = scene.CreateObject("Part");
+            part.Transform.SetParent(car.Transform, false);
+            part.AddComponent<SphereCollider>();
+        });
+        runtime.Step(5);
+        Assert.Equal(2, runtime.PhysicsWorld.Links.Count);
+        if (destroy) runtime.Destroy(car.GameObject);
+        else car.GameObject.SetActive(false);
+        Assert.Single(runtime.PhysicsWorld.Links);
+        Assert.False(runtime.PhysicsWorld.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, 1 << 0, out var hit) && hit.Collider!.GameObject.Name != "Ground");
+        runtime.Step(5);
+        if (destroy) return;
+        car.GameObject.SetActive(true);
+        runtime.Step();
+        Assert.Equal(2, runtime.PhysicsWorld.Links.Count);
+        Assert.Same(car, car.GetComponentInChildren<SphereCollider>()!.AttachedRigidbody);
+    }
+
     [Fact]
     public void A_run_repeated_from_the_same_state_is_bit_identical_on_one_thread_or_more()
     {
