@@ -1,8 +1,108 @@
+using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game.Vehicle;
 
-/// <summary>Base of every vehicle: the body that the car, the motorbike and the trailer build on.</summary>
-public class VehicleController : Component
+/// <summary>
+/// Base of every vehicle. Owns the rigid body, measures the vehicle once at creation, and refreshes
+/// <see cref="CurrentSpeed"/> and <see cref="VelocityAngle"/> at the start of every physics step.
+/// </summary>
+public partial class VehicleController : Component
 {
+    public bool ShowBoundsGizmo;
+    public string VehicleName = "";
+    public Wheel[] Wheels = [];
+    /// <summary>Its local position becomes the body's centre of mass.</summary>
+    public Transform? COM;
+    /// <summary>Cockpit camera anchor; may be empty.</summary>
+    public Transform? FirstPersonCameraPos;
+
+    public event Action<VehicleController, Collision>? CollisionAction;
+    public event Action<VehicleController, Collision>? CollisionStayAction;
+    public event Action? ResetVehicleAction;
+
+    public Rigidbody RB { get; set; } = null!;
+    public float Size { get; set; }
+    public float CurrentSpeed { get; set; }
+    /// <summary>Degrees in [−180, 180]; positive when the vehicle moves to the right of its heading.</summary>
+    public float VelocityAngle { get; set; }
+
+    public float SpeedInHour =>
+        CurrentSpeed * (B.GameSettings?.EnumMeasurementSystem == MeasurementSystem.Mile ? C.MPHMult : C.KPHMult);
+
+    /// <summary>0 below 1 m/s, 1 moving forward, −1 moving backward (sideways counts as backward).</summary>
+    public int VehicleDirection => CurrentSpeed < 1 ? 0 : MathF.Abs(VelocityAngle) < 90 ? 1 : -1;
+
+    public bool VehicleIsGrounded
+    {
+        get
+        {
+            var wheels = Wheels;
+            for (int i = 0; i < wheels.Length; i++)
+                if (wheels[i] != null && wheels[i].IsGrounded) return true;
+            return false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RB = GetComponent<Rigidbody>()!;
+        if (RB != null && COM != null) RB.CenterOfMass = COM.LocalPosition;
+        MeasureBounds();
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (RB == null) return;
+        var velocity = RB.Velocity;
+        CurrentSpeed = velocity.Length();
+        VelocityAngle = ComputeVelocityAngle(velocity, Transform.Forward);
+    }
+
+    /// <summary>Angle of the horizontal velocity from the horizontal heading, signed clockwise seen from above.</summary>
+    public static float ComputeVelocityAngle(Vector3 velocity, Vector3 forward)
+    {
+        var v = velocity.ZeroHeight();
+        var f = forward.ZeroHeight();
+        float root = MathF.Sqrt(v.LengthSquared() * f.LengthSquared());
+        if (root < 1e-15f) return 0;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(v, f) / root, -1f, 1f)) * Rotations.Rad2Deg;
+        float s = Vector3.Dot(Vector3.Cross(v, f), Vector3.UnitY) >= 0 ? 1 : -1;
+        return -s * angle;
+    }
+
+    /// <summary>Lifts the vehicle 2 m, levels it on its heading and stops it.</summary>
+    public virtual void ResetVehicle()
+    {
+        float heading = Transform.EulerAngles.Y;
+        var position = Transform.Position + new Vector3(0, 2, 0);
+        var rotation = Rotations.FromEuler(0, heading, 0);
+        if (RB != null)
+        {
+            RB.Velocity = Vector3.Zero;
+            RB.AngularVelocity = Vector3.Zero;
+            RB.Position = position;
+            RB.Rotation = rotation;
+        }
+        Transform.SetPositionAndRotation(position, rotation);
+        ResetVehicleAction.SafeInvoke();
+    }
+
+    /// <summary>A new contact; parts that take contacts themselves (a hanging panel) pass theirs on here.</summary>
+    public virtual void OnCollisionEnterVehicle(Collision collision) => CollisionAction.SafeInvoke(this, collision);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        OnCollisionEnterVehicle(collision);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        base.OnCollisionStay(collision);
+        CollisionStayAction.SafeInvoke(this, collision);
+    }
 }
