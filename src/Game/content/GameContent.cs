@@ -1,5 +1,6 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
 
@@ -13,13 +14,25 @@ public static class GameContent
     {
         Resources.SetProvider(CreateCatalog());
         runtime.Scenes.Register(MainMenuIndex, "MainMenu", _ => { });
+        runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
     }
 
     public static ResourceCatalog CreateCatalog() => new ResourceCatalog()
-        .Register(B.SettingsResource, () => new Settings
+        .Register(B.SettingsResource, () =>
         {
-            Name = "Settings",
-            GameSettings = new GameSettings { Name = "GameSettings", EnumMeasurementSystem = MeasurementSystem.KM },
-            ResourcesSettings = new ResourcesSettings { Name = "ResourcesSettings" },
+            var grounds = new GroundConfigs();
+            var registry = new GameObject("GroundDetection").AddComponent<GroundDetection>();
+            registry.DefaultGroundConfig = grounds.Asphalt;
+            return new Settings
+            {
+                Name = "Settings",
+                GameSettings = new GameSettings
+                {
+                    Name = "GameSettings",
+                    EnumMeasurementSystem = MeasurementSystem.KM,
+                    AvailableVehicles = [.. CarTemplates.All()],
+                },
+                ResourcesSettings = new ResourcesSettings { Name = "ResourcesSettings", DefaultGroundDetection = registry },
+            };
         });
 }
