@@ -1,0 +1,34 @@
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Bench;
+
+/// <summary>
+/// `drive all` or `drive CAR`: each car's standard runs on the test ground, headless with a fixed step. CAR is
+/// the template's name in lower case without spaces.
+/// </summary>
+public static class VehicleBench
+{
+    public static void Run()
+    {
+        var args = Environment.GetCommandLineArgs();
+        string which = args.Length > 2 ? args[2] : "all";
+        bool any = false;
+        foreach (var factory in new Func<CarController>[] { CarTemplates.Hatchback, CarTemplates.SportsCoupe, CarTemplates.MuscleCar })
+        {
+            string key = Key(factory().VehicleName);
+            if (which != "all" && which != key) continue;
+            any = true;
+            var (zeroTo100, top) = ProvingTrials.Acceleration(factory());
+            Measure.Print($"drive.{key}.zero_to_100_s", zeroTo100 ?? double.NaN);
+            Measure.Print($"drive.{key}.top_speed_kmh", top);
+            Measure.Print($"drive.{key}.brake_100_0_m", ProvingTrials.BrakeFrom100(factory()));
+            Measure.Print($"drive.{key}.skidpad_g", ProvingTrials.Skidpad(factory()));
+            Measure.Print($"drive.{key}.handbrake_peak_angle_deg", ProvingTrials.HandbrakeTurn(factory()).peakAngle);
+            Measure.Print($"drive.{key}.creep_60s_mm", ProvingTrials.SlopeCreep(factory()) * 1000);
+        }
+        if (!any) Console.Error.WriteLine($"drive: no car \"{which}\" (hatchback, sportscoupe, musclecar or all)");
+    }
+
+    private static string Key(string name) => name.Replace(" ", "").ToLowerInvariant();
+}
