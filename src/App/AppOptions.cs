@@ -13,7 +13,8 @@ public sealed class AppOptions
           --screenshot PATH  save the last frame as a PNG (needs --frames)
           --scene INDEX      build index of the first scene (default 0)
           --data-dir DIR     keep saves, settings and logs in DIR
-          --touch            touch-screen mode (no effect yet)
+          --touch            touch-screen mode: the mouse acts as a finger
+          --bench-render     time 300 frames of ten cars at 1280x720 and print the mean
           --help             print this help and exit
         """;
 
@@ -30,6 +31,8 @@ public sealed class AppOptions
 
     public bool ShowHelp { get; private init; }
 
+    public bool BenchRender { get; private init; }
+
     /// <summary>
     /// Reads <paramref name="args"/>; on bad input returns the defaults and sets
     /// <paramref name="error"/> to a one-line message. Accepts "--name value" and "--name=value".
@@ -43,6 +46,7 @@ public sealed class AppOptions
         string? dataDir = null;
         bool touch = false;
         bool help = false;
+        bool benchRender = false;
 
         for (int i = 0; i < args.Length; i++)
         {
@@ -66,6 +70,11 @@ public sealed class AppOptions
                     if (inlineValue != null)
                         return Fail(out error, "--touch takes no value");
                     touch = true;
+                    break;
+                case "--bench-render":
+                    if (inlineValue != null)
+                        return Fail(out error, "--bench-render takes no value");
+                    benchRender = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, name, inlineValue, out string framesText, out error))
@@ -107,6 +116,7 @@ public sealed class AppOptions
             DataDir = dataDir,
             Touch = touch,
             ShowHelp = help,
+            BenchRender = benchRender,
         };
     }
 

@@ -34,6 +34,8 @@ public sealed class GameHost : IDisposable
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    public Runtime Runtime => runtime;
+
     public string DataFolder => runtime.Platform.DataFolder;
 
     /// <summary>An unknown index logs one error and starts the first scene instead.</summary>

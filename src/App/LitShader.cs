@@ -1,30 +1,35 @@
-using CrumpleZone.Engine;
 using System.Numerics;
+using CrumpleZone.Engine;
 using Raylib_cs;
 
 namespace CrumpleZone.App;
 
 /// <summary>
-/// A small forward shader: sun diffuse and specular, a sky/ground ambient, squared-exponential
-/// fog and an optional world-space checker for large flat surfaces. Inputs are in game space
-/// and converted here, so callers never think about raylib's axes.
+/// A small forward shader: a sky/ground ambient, sun diffuse and specular, up to <see cref="MaxLights"/> point or
+/// spot lights with a smooth range falloff, an emission colour added after lighting, an optional world-space
+/// checker for large flat surfaces, and squared-exponential fog. Inputs are in game space and converted here.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    public const int MaxLights = 4;
+
     private const string VertexSource =
         """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,6 +39,8 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 toSun;
@@ -44,38 +51,61 @@ public sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform float checker;
         uniform float shininess;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform int lightCount;
+        uniform vec4 lightPos[4];
+        uniform vec3 lightColor[4];
+        uniform vec4 lightDir[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 base = colDiffuse.rgb;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 base = colDiffuse.rgb * texel.rgb;
             if (checker > 0.0)
             {
                 vec2 cell = floor(fragPosition.xz / 4.0);
-                float odd = mod(cell.x + cell.y, 2.0);
-                base *= 1.0 - checker * odd;
+                base *= 1.0 - checker * mod(cell.x + cell.y, 2.0);
             }
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 toView = normalize(viewPos - fragPosition);
-            vec3 halfway = normalize(toSun + toView);
-            float specular = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), shininess) : 0.0;
-            vec3 lit = base * (ambient + sunColor * diffuse) + sunColor * specular * 0.35;
+            vec3 lit;
+            if (unlit > 0.5)
+            {
+                lit = base;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toView = normalize(viewPos - fragPosition);
+                float diffuse = max(dot(n, toSun), 0.0);
+                float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toSun + toView)), 0.0), shininess) : 0.0;
+                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
+                vec3 shine = sunColor * specular * 0.35;
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 d = lightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 0.0001);
+                    float fall = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                    fall *= fall;
+                    if (lightDir[i].w > -1.5)
+                        fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
+                    light += lightColor[i] * max(dot(n, l), 0.0) * fall;
+                }
+                lit = base * light + shine;
+            }
+            lit += emission;
             float distance = length(viewPos - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            float fog = clamp(1.0 - exp(-distance * distance), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a * texel.a);
         }
         """;
 
-    private readonly int viewPosLoc;
-    private readonly int toSunLoc;
-    private readonly int sunColorLoc;
-    private readonly int skyAmbientLoc;
-    private readonly int groundAmbientLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogDensityLoc;
-    private readonly int checkerLoc;
-    private readonly int shininessLoc;
+    private readonly int viewPosLoc, toSunLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc, fogColorLoc, fogDensityLoc;
+    private readonly int checkerLoc, shininessLoc, emissionLoc, unlitLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc;
+    private readonly Vector4[] lightPos = new Vector4[MaxLights];
+    private readonly Vector3[] lightColor = new Vector3[MaxLights];
+    private readonly Vector4[] lightDir = new Vector4[MaxLights];
     private bool disposed;
 
     private LitShader(Shader shader, bool isFallback)
@@ -91,6 +121,12 @@ public sealed class LitShader : IDisposable
         fogDensityLoc = Find("fogDensity");
         checkerLoc = Find("checker");
         shininessLoc = Find("shininess");
+        emissionLoc = Find("emission");
+        unlitLoc = Find("unlit");
+        lightCountLoc = Find("lightCount");
+        lightPosLoc = Find("lightPos");
+        lightColorLoc = Find("lightColor");
+        lightDirLoc = Find("lightDir");
     }
 
     public Shader Shader { get; }
@@ -130,10 +166,38 @@ public sealed class LitShader : IDisposable
         SetFloat(fogDensityLoc, density);
     }
 
-    /// <summary>How much darker every other 4 m cell is: 0 for plain surfaces.</summary>
-    public void SetChecker(float strength) => SetFloat(checkerLoc, strength);
+    /// <summary>The surface about to be drawn.</summary>
+    public void SetSurface(float checker, float shininess, Vector3 emission, bool unlit)
+    {
+        SetFloat(checkerLoc, checker);
+        SetFloat(shininessLoc, MathF.Max(1f, shininess));
+        SetVec3(emissionLoc, emission);
+        SetFloat(unlitLoc, unlit ? 1f : 0f);
+    }
 
-    public void SetShininess(float exponent) => SetFloat(shininessLoc, exponent);
+    /// <summary>
+    /// Point and spot lights for the frame, in game space: position and range, colour times intensity, and for
+    /// spots the cone's direction and full angle in degrees (null direction for a point light).
+    /// </summary>
+    public void SetLights(ReadOnlySpan<(Vector3 Position, float Range, Vector3 Colour, Vector3? SpotDirection, float SpotAngle)> lights)
+    {
+        int n = Math.Min(lights.Length, MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i];
+            lightPos[i] = new Vector4(RaylibSpace.ToRaylib(l.Position), MathF.Max(0.01f, l.Range));
+            lightColor[i] = l.Colour;
+            lightDir[i] = l.SpotDirection is { } d
+                ? new Vector4(Vector3.Normalize(RaylibSpace.ToRaylib(d)), MathF.Cos(l.SpotAngle * 0.5f * Rotations.Deg2Rad))
+                : new Vector4(0, 0, 0, -2f);
+        }
+        if (IsFallback) return;
+        Raylib.SetShaderValue(Shader, lightCountLoc, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, lightPosLoc, lightPos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(Shader, lightDirLoc, lightDir, ShaderUniformDataType.Vec4, n);
+    }
 
     public void Dispose()
     {

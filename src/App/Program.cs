@@ -7,6 +7,7 @@ public static class Program
 {
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
+    private const int DefaultFrameRate = 60;
 
     /// <summary>Scripted runs advance by exactly one 60 Hz frame, so the same options give the same screenshot.</summary>
     private const float ScriptedFrameSeconds = 1f / 60f;
@@ -38,37 +39,56 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        PlaceholderScene? scene = null;
-        using var host = new GameHost(options.DataDir, () => scene?.Draw());
+        Views? views = null;
+        GameHost? hostRef = null;
+        using var host = new GameHost(options.DataDir, () => views?.Draw(hostRef!.Runtime));
+        hostRef = host;
+        Runtime runtime = host.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // 4x MSAA measured at 12.5 ms a frame against 7 ms on the software renderer, and costs little on a GPU.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.BenchRender) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Crumple Zone");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[App] The window could not be opened (is an OpenGL 3.3 driver installed?)");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
 
         int exitCode = 0;
+        InputAudioWiring? wiring = null;
         try
         {
-            scene = new PlaceholderScene();
+            views = new Views();
+            wiring = new InputAudioWiring(runtime, options.Touch);
+            if (options.BenchRender)
+                return RenderBench.Run(host, views);
             host.Start(options.SceneIndex);
 
+            int appliedCap = int.MinValue;
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 float delta = options.Frames != null ? ScriptedFrameSeconds : Raylib.GetFrameTime();
                 bool last = frame >= options.Frames;
-                scene.Update(delta);
+                GraphicsSystem graphics = runtime.Graphics;
+                if (graphics.TargetFrameRate != appliedCap)
+                {
+                    appliedCap = graphics.TargetFrameRate;
+                    Raylib.SetTargetFPS(appliedCap > 0 ? appliedCap : DefaultFrameRate);
+                }
+                graphics.ScreenWidth = Raylib.GetScreenWidth();
+                graphics.ScreenHeight = Raylib.GetScreenHeight();
+                wiring.BeforeTick(delta);
+                runtime.EventSystem.ProcessInput(runtime.Input);
 
                 Raylib.BeginDrawing();
                 host.Tick(delta);
                 if (last && options.ScreenshotPath != null && !ScreenCapture.SaveOpaquePng(options.ScreenshotPath))
                     exitCode = 1;
                 Raylib.EndDrawing();
+                wiring.AfterTick();
 
                 if (last)
                     break;
@@ -81,7 +101,8 @@ public static class Program
         }
         finally
         {
-            scene?.Dispose();
+            wiring?.Dispose();
+            views?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;

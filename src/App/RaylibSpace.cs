@@ -35,4 +35,31 @@ public static class RaylibSpace
         float degrees = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * (180f / MathF.PI);
         return (axis, degrees);
     }
+
+    /// <summary>
+    /// A game-space object-to-world matrix as raylib takes it for a mesh uploaded with <see cref="ToRaylibMesh"/>:
+    /// mirrored on both sides (F·M·F) and transposed, since raylib multiplies column vectors.
+    /// </summary>
+    public static Matrix4x4 ToRaylibModelMatrix(Matrix4x4 game)
+    {
+        var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+        return Matrix4x4.Transpose(mirror * game * mirror);
+    }
+
+    /// <summary>
+    /// Game-space mesh data in raylib space: positions and normals mirrored, and each triangle's last two
+    /// corners swapped, since a mirror turns outward-clockwise (game) into inward (raylib wants counter-clockwise outward).
+    /// </summary>
+    public static void ToRaylibMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles,
+        Span<Vector3> positionsOut, Span<Vector3> normalsOut, Span<ushort> trianglesOut)
+    {
+        for (int i = 0; i < positions.Length; i++) positionsOut[i] = ToRaylib(positions[i]);
+        for (int i = 0; i < normals.Length; i++) normalsOut[i] = ToRaylib(normals[i]);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            trianglesOut[i] = (ushort)triangles[i];
+            trianglesOut[i + 1] = (ushort)triangles[i + 2];
+            trianglesOut[i + 2] = (ushort)triangles[i + 1];
+        }
+    }
 }

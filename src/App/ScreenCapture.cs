@@ -1,5 +1,6 @@
 using CrumpleZone.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace CrumpleZone.App;
 

@@ -46,7 +46,9 @@ public sealed class AppProcessTests : IDisposable
             AppProcess.WithDisplay());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("error", run.StdErr, StringComparison.OrdinalIgnoreCase);
+        // Without a sound card libasound prints its own complaints; only ours must be clean.
+        string ours = string.Join('\n', run.StdErr.Split('\n').Where(line => !line.StartsWith("ALSA lib", StringComparison.Ordinal)));
+        Assert.DoesNotContain("error", ours, StringComparison.OrdinalIgnoreCase);
         PngImage png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.IsOpaque(), "the screenshot has translucent pixels");

@@ -74,6 +74,12 @@ public sealed class PngImage
         return true;
     }
 
+    public (int R, int G, int B) Pixel(int x, int y)
+    {
+        int i = (y * Width + x) * Channels;
+        return (pixels[i], pixels[i + 1], pixels[i + 2]);
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();

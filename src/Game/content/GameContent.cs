@@ -13,7 +13,7 @@ public static class GameContent
     public static void Install(Runtime runtime)
     {
         Resources.SetProvider(CreateCatalog());
-        runtime.Scenes.Register(MainMenuIndex, "MainMenu", _ => { });
+        runtime.Scenes.Register(MainMenuIndex, "MainMenu", ShowroomScene.Build);
         runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
     }
 

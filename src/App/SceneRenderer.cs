@@ -1,0 +1,186 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using Raylib_cs;
+using EngineColor = CrumpleZone.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+using Material = CrumpleZone.Engine.Material;
+
+namespace CrumpleZone.App;
+
+/// <summary>
+/// Draws a runtime's scene from its main camera: the sky gradient, every active mesh renderer with the lit
+/// shader (sun, ambient, fog, the nearest lamps, emission from the material or the renderer's property block),
+/// blob shadows under shadow casters, then translucent surfaces, trails and particles. Blob shadows stand in for
+/// shadow maps, which would double the draw calls on the software renderer.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader;
+    private readonly GpuResources gpu;
+    private readonly RlTexture softDot;
+    private readonly List<MeshRenderer> translucent = new();
+    private readonly List<Light> lamps = new();
+    private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
+    private Raylib_cs.Material material;
+    private bool disposed;
+
+    /// <summary>Needs an open window; <paramref name="gpu"/> stays the caller's to dispose.</summary>
+    public SceneRenderer(GpuResources gpu)
+    {
+        shader = LitShader.Load();
+        this.gpu = gpu;
+        Raylib_cs.Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
+        material = Raylib.LoadMaterialDefault();
+        if (!shader.IsFallback) material.Shader = shader.Shader;
+    }
+
+    public int MeshUploads => gpu.UploadCount;
+
+    public void Draw(Runtime runtime)
+    {
+        GraphicsSystem graphics = runtime.Graphics;
+        RenderSettings look = graphics.Settings;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        gpu.BeginFrame();
+
+        Raylib.ClearBackground(ToRl(look.HorizonColor));
+        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToRl(look.SkyTopColor), ToRl(look.HorizonColor));
+
+        Engine.Camera? camera = graphics.MainCamera;
+        if (camera is null) return;
+
+        Engine.Transform eye = camera.Transform;
+        var view = new Camera3D(RaylibSpace.ToRaylib(eye.Position), RaylibSpace.ToRaylib(eye.Position + eye.Forward),
+            RaylibSpace.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        SetFrameUniforms(graphics, eye.Position);
+
+        Frustum frustum = camera.GetFrustum();
+        Raylib.BeginMode3D(view);
+        translucent.Clear();
+        IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !frustum.Intersects(r.Bounds)) continue;
+            if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
+            else DrawMesh(r, m);
+        }
+        if (graphics.Quality.Shadows) DrawBlobShadows(renderers, frustum, look);
+
+        // Translucent surfaces far to near, without writing depth, so the ones behind still show.
+        Vector3 from = eye.Position;
+        translucent.Sort((a, b) => Vector3.DistanceSquared(b.Bounds.Center, from).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, from)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (MeshRenderer r in translucent) DrawMesh(r, r.SharedMaterial!);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        EffectsPainter.DrawTrails(renderers, frustum, eye.Position, gpu.White);
+        EffectsPainter.DrawParticles(graphics.ParticleSystems, view, softDot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadTexture(softDot);
+        // The default material's shader is ours to free separately; its white map is raylib's own.
+        unsafe { Raylib.MemFree(material.Maps); }
+        shader.Dispose();
+    }
+
+    private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye)
+    {
+        RenderSettings look = graphics.Settings;
+        shader.SetView(eye);
+        Light? sun = graphics.Sun;
+        if (sun is not null) shader.SetSun(sun.Transform.Forward, ToVec3(sun.Color) * sun.Intensity);
+        else shader.SetSun(look.DefaultSunDirection, ToVec3(look.DefaultSunColor));
+        shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
+        shader.SetFog(ToVec3(look.FogColor), look.Fog ? look.FogDensity : 0f);
+
+        lamps.Clear();
+        foreach (Light l in graphics.Lights)
+            if (l.Type != LightType.Directional && l.Intensity > 0) lamps.Add(l);
+        lamps.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int n = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            Light l = lamps[i];
+            lampData[i] = (l.Transform.Position, l.Range, ToVec3(l.Color) * l.Intensity,
+                l.Type == LightType.Spot ? l.Transform.Forward : null, l.SpotAngle);
+        }
+        shader.SetLights(lampData.AsSpan(0, n));
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Material m)
+    {
+        if (renderer.Mesh is not { } mesh || !gpu.TryGetMesh(mesh, out Raylib_cs.Mesh uploaded)) return;
+        EngineColor colour = m.Color;
+        EngineColor emission = m.EmissionColor;
+        if (renderer.PropertyBlock is { } block)
+        {
+            if (block.TryGetColor(MaterialPropertyBlock.ColorId, out EngineColor c)) colour = c;
+            if (block.TryGetColor(MaterialPropertyBlock.EmissionColorId, out EngineColor e)) emission = e;
+        }
+        shader.SetSurface(m.Checker, m.Shininess, ToVec3(emission), m.Unlit);
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(m.Texture);
+        }
+        Raylib.DrawMesh(uploaded, material, RaylibSpace.ToRaylibModelMatrix(renderer.Transform.LocalToWorldMatrix));
+    }
+
+    private void DrawBlobShadows(IReadOnlyList<Engine.Renderer> renderers, Frustum frustum, RenderSettings look)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        float ground = look.ShadowPlaneHeight + 0.02f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { CastShadows: true } r || r.SharedMaterial is { Unlit: true }) continue;
+            Bounds b = r.Bounds;
+            float lift = b.Min.Y - look.ShadowPlaneHeight;
+            if (lift > 6f || b.Max.Y < look.ShadowPlaneHeight) continue;
+            var footprint = new Bounds(new Vector3(b.Center.X, ground, b.Center.Z), new Vector3(b.Size.X, 0.1f, b.Size.Z) * 1.6f);
+            if (!frustum.Intersects(footprint)) continue;
+            byte alpha = (byte)(190 * Math.Clamp(1f - lift / 6f, 0f, 1f));
+            Rlgl.Color4ub(8, 12, 6, alpha);
+            Vector3 c = footprint.Center, e = footprint.Extents;
+            Corner(c + new Vector3(-e.X, 0, -e.Z), 0, 0);
+            Corner(c + new Vector3(-e.X, 0, e.Z), 0, 1);
+            Corner(c + new Vector3(e.X, 0, e.Z), 1, 1);
+            Corner(c + new Vector3(e.X, 0, -e.Z), 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>One corner of a quad given counter-clockwise in game space seen from above.</summary>
+    private static void Corner(Vector3 game, float u, float v)
+    {
+        Vector3 p = RaylibSpace.ToRaylib(game);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public static RlColor ToRl(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,31 @@
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.App;
+
+/// <summary>The two passes of a frame: the scene from its main camera, then the interface over it. Needs an open window.</summary>
+public sealed class Views : IDisposable
+{
+    private readonly GpuResources gpu = new();
+
+    public Views()
+    {
+        Scene = new SceneRenderer(gpu);
+        Ui = new UiRenderer(gpu);
+    }
+
+    public SceneRenderer Scene { get; }
+    public UiRenderer Ui { get; }
+
+    public void Draw(Runtime runtime)
+    {
+        Scene.Draw(runtime);
+        Ui.Draw(runtime);
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        Scene.Dispose();
+        gpu.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+namespace CrumpleZone.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
