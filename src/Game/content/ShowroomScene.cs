@@ -144,7 +144,10 @@ public static class ShowroomScene
         go.Transform.LocalPosition = local;
         go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [material];
+        // Small trim would only speckle the ground under the body's own shadow.
+        renderer.CastShadows = mesh.Bounds.Size.Y > 0.2f;
     }
 
     private static MeshRenderer Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, bool shadow = true)
