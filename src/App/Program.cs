@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Game;
 using Raylib_cs;
 
 namespace CrumpleZone.App;
@@ -14,6 +15,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == SaveInfo.Command)
+        {
+            // A console tool: errors about a bad save file go to stderr.
+            Log.AddSink(new ConsoleLogSink());
+            return SaveInfo.Run(args[1..], Console.Out);
+        }
+
         AppOptions options = AppOptions.Parse(args, out string? error);
         if (error != null)
         {
