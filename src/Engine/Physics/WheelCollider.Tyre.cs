@@ -49,7 +49,8 @@ public sealed partial class WheelCollider
         float load = weight + spring.Spring * (compression - SuspensionDistance * spring.TargetPosition) + spring.Damper * rate;
         if (compression > SuspensionDistance) load += 10 * spring.Spring * (compression - SuspensionDistance);
         load = MathF.Max(0, load);
-        Push(body, up * (load * dt), contact, r);
+        // The ground pushes along its normal; along a pitched body's up the load would drive a parked car forward.
+        Push(body, _hit.Normal * (load * dt), contact, r);
         _hit.Force = load;
         _hit.Point = contact;
 
