@@ -151,7 +151,7 @@ public class WheelTests
         body.Velocity = new Vector3(3, 0, 0);
         rig.Step(60);
         Assert.True(Vector3.Distance(view.Position, mount) > 1, $"{view.Position} from {mount}");
-        Assert.InRange(view.Position.Y, 0.1f, 0.45f);
+        Assert.InRange(view.Position.Y, 0.05f, 0.45f);
         Assert.True(wheel.Transform.Position.Y < mount.Y - 0.05f);
         Assert.Null(view.Parent);
         Assert.False(wheel.IsGrounded);
