@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 
 namespace CrumpleZone.Bench;
 
@@ -65,5 +66,16 @@ public static class CopyBench
         });
         Measure.Print("copy.objects", objects);
         Measure.Print("copy.spawn_and_destroy_us", spawn);
+
+        // A real car template: body, wheels, colliders, rigid body and the car's own components waking up.
+        var car = CarTemplates.SportsCoupe();
+        int carObjects = car.GetComponentsInChildren<Transform>(includeInactive: true).Length;
+        double carSpawn = Measure.MedianMicroseconds(() =>
+        {
+            var copy = runtime.Instantiate(car);
+            runtime.Destroy(copy.GameObject);
+        }, warmup: 50, samples: 500);
+        Measure.Print("copy.car_objects", carObjects);
+        Measure.Print("copy.car_spawn_and_destroy_us", carSpawn);
     }
 }
