@@ -32,7 +32,13 @@ public static class GameContent
                     EnumMeasurementSystem = MeasurementSystem.KM,
                     AvailableVehicles = [.. CarTemplates.All()],
                 },
-                ResourcesSettings = new ResourcesSettings { Name = "ResourcesSettings", DefaultGroundDetection = registry },
+                ResourcesSettings = new ResourcesSettings
+                {
+                    Name = "ResourcesSettings",
+                    DefaultGroundDetection = registry,
+                    PlayerControllerPrefab = PlayerRigContent.DesktopRig(),
+                    PlayerControllerPrefab_ForMobile = PlayerRigContent.MobileRig(),
+                },
             };
         });
 }
