@@ -1,0 +1,6 @@
+namespace CrumpleZone.Game.AI;
+
+public class DriftAIConfigAsset : BaseAIConfigAsset
+{
+    public DriftAIConfig DriftAIConfig = new();
+}

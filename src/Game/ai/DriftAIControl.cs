@@ -1,0 +1,112 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.AI;
+
+/// <summary>
+/// The drift driver: aims between two look-ahead points on the route, picks its speed between the configured
+/// bounds by the sharpness of the turn, pulls the handbrake instead of braking in sharp turns, and watches
+/// one ray cast halfway between where the car points and where it moves.
+/// </summary>
+public class DriftAIControl : PositioningAIControl
+{
+    public DriftAIConfig DriftAIConfig { get; private set; } = new();
+
+    public Vector3 TargetPointResult { get; private set; }
+    public RoutePoint TargetPoint { get; private set; }
+    public RoutePoint TurnPredictionPoint { get; private set; }
+    public Rigidbody? AheadRB { get; private set; }
+    public float DistanceToAheadRB { get; private set; } = float.MaxValue;
+    public RaycastHit MainHit;
+    public float LastMainHitTime { get; private set; }
+    public float StartPointDistance { get; private set; }
+
+    private float ObstacleHitDistance => DriftAIConfig.ObstacleHitDistance;
+    private float HitPointHeight => DriftAIConfig.HitPointHeight;
+    private int ObstacleHitMask => DriftAIConfig.ObstacleHitMask;
+    private float HitDellayTime => DriftAIConfig.HitDellayTime;
+
+    protected override void StartUp()
+    {
+        base.StartUp();
+        if (!Enabled) return;
+        DriftAIConfig = AIConfigAsset is DriftAIConfigAsset drift ? drift.DriftAIConfig : new DriftAIConfig();
+        StartHits();
+    }
+
+    private void StartHits()
+    {
+        var s = AIMath.CarBox(Car).Size;
+        StartPointDistance = MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * 0.5f + 0.5f;
+    }
+
+    protected override void PhysicsStep()
+    {
+        if (Finished)
+        {
+            HandBrake = true;
+            Horizontal = 0;
+            Acceleration = 0;
+            BrakeReverse = 0;
+            return;
+        }
+        base.PhysicsStep();
+        if (Reverse)
+        {
+            ReverseMove();
+            return;
+        }
+        ForwardMove();
+        UpdateMainHit();
+    }
+
+    private void ForwardMove()
+    {
+        var route = AIPath!;
+        float v = Car.CurrentSpeed;
+        float look = LookAngleSppedFactor;
+        TargetPoint = route.GetRoutePoint(ProgressDistance + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
+        TurnPredictionPoint = route.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
+        TargetPointResult = (TargetPoint.Position + TurnPredictionPoint.Position) * 0.5f;
+        float angle = AIMath.SignedAngle(Transform, TargetPointResult);
+
+        float speed = TargetSpeed(angle);
+        if (AheadRB != null)
+        {
+            float u = AheadRB.Velocity.Length();
+            speed = MathF.Min(speed, u + (speed - u) * AIMath.Fraction01(DistanceToAheadRB, ObstacleHitDistance));
+        }
+
+        float p = AIMath.Pedal(MathF.Min(speed, SpeedLimit), v);
+        bool sharp = MathF.Abs(angle) > look / 2;
+        Vertical = sharp ? Math.Clamp(p, 0, 1) : Math.Clamp(p, -1, 1);
+        HandBrake = sharp && p < -0.2f;
+        Horizontal = AIMath.Steer(angle, MaxSteerAngle, SetSteerAngleMultiplayer);
+        StuckStep(1);
+    }
+
+    /// <summary>Between the configured bounds by the turn factor of <paramref name="angle"/>.</summary>
+    public float TargetSpeed(float angle) =>
+        Math.Clamp(MinSpeed + (MaxSpeed - MinSpeed) * AIMath.TurnFactor(angle, LookAngleSppedFactor), MinSpeed, MathF.Max(MinSpeed, MaxSpeed));
+
+    private void UpdateMainHit()
+    {
+        float now = Clock.Time;
+        if (now - LastMainHitTime < HitDellayTime) return;
+        AheadRB = null;
+        LastMainHitTime = now;
+        DistanceToAheadRB = float.MaxValue;
+        MainHit = default;
+        var velocity = Car.RB.Velocity;
+        float speed = velocity.Length();
+        var h = (Transform.Forward + (speed >= 0.00001f ? velocity / speed : Vector3.Zero)) * 0.5f;
+        // Moving exactly backwards: the two halves cancel and there is no direction to look in.
+        if (h.LengthSquared() < 1e-12f) return;
+        var origin = Transform.TransformPoint(new Vector3(0, HitPointHeight, 0)) + h * StartPointDistance;
+        if (World.PhysicsWorld.Raycast(origin, h, ObstacleHitDistance, ObstacleHitMask, out MainHit, Car.RB))
+        {
+            DistanceToAheadRB = MainHit.Distance;
+            AheadRB = MainHit.Rigidbody;
+        }
+    }
+}

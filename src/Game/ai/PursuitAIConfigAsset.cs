@@ -1,0 +1,6 @@
+namespace CrumpleZone.Game.AI;
+
+public class PursuitAIConfigAsset : BaseAIConfigAsset
+{
+    public PursuitAIConfig PursuitAIConfig = new();
+}

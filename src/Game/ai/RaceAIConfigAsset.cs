@@ -1,0 +1,6 @@
+namespace CrumpleZone.Game.AI;
+
+public class RaceAIConfigAsset : BaseAIConfigAsset
+{
+    public RaceAIConfig RaceAIConfig = new();
+}
