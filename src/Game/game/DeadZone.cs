@@ -1,0 +1,37 @@
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Game;
+
+/// <summary>
+/// A volume cars must not fall into: the player falling in loses; the last needed enemy falling in wins.
+/// Either way the zone then removes itself, so a level ends here only once.
+/// </summary>
+public sealed class DeadZone : Component
+{
+    public GameObject? WinPanel;
+    public GameObject? LosePanel;
+    public GameObject? HUD_Panel;
+    public int CounterEnemyDeath;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (other.CompareTag("Player"))
+        {
+            LevelProgress.Show(LosePanel, true);
+            LevelProgress.Show(HUD_Panel, false);
+            Destroy(GameObject);
+        }
+        else if (other.CompareTag("Enemy"))
+        {
+            CounterEnemyDeath--;
+            if (CounterEnemyDeath > 0) return;
+            LevelProgress.Show(WinPanel, true);
+            LevelProgress.Show(HUD_Panel, false);
+            UnLockLevel();
+            Destroy(GameObject);
+        }
+    }
+
+    public void UnLockLevel() => LevelProgress.UnLockLevel(World);
+}

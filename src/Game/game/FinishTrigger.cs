@@ -1,0 +1,22 @@
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Game;
+
+/// <summary>The finish volume: the player's car entering it wins the level.</summary>
+public sealed class FinishTrigger : Component
+{
+    public GameObject? WinPanel;
+    public GameObject? HUD_Panel;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (!other.CompareTag("Player")) return;
+        LevelProgress.Show(WinPanel, true);
+        LevelProgress.Show(HUD_Panel, false);
+        Destroy(GameObject, 1f);
+        UnLockLevel();
+    }
+
+    public void UnLockLevel() => LevelProgress.UnLockLevel(World);
+}

@@ -1,0 +1,21 @@
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Game;
+
+/// <summary>The stored "levels" value: how many level buttons the level select enables.</summary>
+public static class LevelProgress
+{
+    public const string Key = "levels";
+
+    /// <summary>A win in the scene with build index k raises "levels" to at least k + 1; replays never lower it.</summary>
+    public static void UnLockLevel(Runtime runtime)
+    {
+        int k = runtime.ActiveScene.BuildIndex;
+        if (k >= runtime.Preferences.GetInt(Key, 0)) runtime.Preferences.SetInt(Key, k + 1);
+    }
+
+    internal static void Show(GameObject? panel, bool visible)
+    {
+        if (panel != null) panel.SetActive(visible);
+    }
+}
