@@ -17,7 +17,7 @@ public static class PlayerRigContent
     private static readonly Color BoostColor = new(0.1f, 0.35f, 0.8f, 0.55f);
     private static readonly Color TrayColor = new(0.05f, 0.05f, 0.07f, 0.7f);
 
-    /// <summary>Keyboard, mouse and gamepad.</summary>
+    /// <summary>Input, chase camera and dashboard, bound in that order.</summary>
     public static PlayerController DesktopRig() => Rig("PlayerController");
 
     /// <summary>The desktop rig plus the touch panel.</summary>
@@ -144,8 +144,9 @@ public static class PlayerRigContent
     {
         var root = new GameObject(name);
         var rig = root.AddComponent<PlayerController>();
-        var input = root.AddComponent<UserInput>();
-        rig.InitializeObjects.Add(input);
+        rig.InitializeObjects.Add(root.AddComponent<UserInput>());
+        rig.InitializeObjects.Add(CameraRigContent.Build(root.Transform));
+        rig.InitializeObjects.Add(DashboardContent.Build(root.Transform));
         return rig;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.ChaseCamera;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
@@ -9,7 +10,7 @@ namespace CrumpleZone.Game.Player;
 /// Turns keyboard, gamepad, touch buttons and the pointer into the six control values a car reads, the drag the
 /// chase camera orbits with, and one-shot actions on the car. Steering lags its input by one frame.
 /// </summary>
-public class UserInput : InitializePlayer, ICarControl
+public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
 {
     /// <summary>Largest change of <see cref="Horizontal"/> per second.</summary>
     public float HorizontalChangeSpeed = 10;
