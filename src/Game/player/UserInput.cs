@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.AI;
 using CrumpleZone.Game.ChaseCamera;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
@@ -172,11 +173,11 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         if (Car != null) Car.TryConnectDisconnectTrailer();
     }
 
-    /// <summary>A driver component on the car itself (an AI driver) keeps driving it.</summary>
+    /// <summary>An AI driver on the car keeps driving it; the keys for gears, trailer, view and lights still act.</summary>
     private static bool HasOwnDriver(CarController car)
     {
         foreach (var control in car.GetComponents<ICarControl>())
-            if (control is not UserInput) return true;
+            if (control is PositioningAIControl) return true;
         return false;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
@@ -154,8 +155,9 @@ public sealed class UserInputTests
     [Fact]
     public void An_AI_driven_car_keeps_its_driver_while_gear_and_view_keys_still_act_on_it()
     {
-        TestDriver? driver = null;
-        var (level, input, car) = Bound(mobile: false, dress: c => driver = c.GameObject.AddComponent<TestDriver>());
+        PositioningAIControl? driver = null;
+        using var log = new LogCapture();
+        var (level, input, car) = Bound(mobile: false, dress: c => driver = c.GameObject.AddComponent<PositioningAIControl>());
         using var _ = level;
         Assert.Same(driver, car.CarControl);
         Assert.True(input.IsInitialized);
@@ -167,6 +169,14 @@ public sealed class UserInputTests
         Assert.Equal(1, car.CurrentGear);
         Assert.Equal(1, views);
         Assert.Same(driver, car.CarControl);
+    }
+
+    [Fact]
+    public void A_scripted_driver_that_is_no_AI_driver_gives_way_to_the_player()
+    {
+        var (level, input, car) = Bound(mobile: false, dress: c => c.GameObject.AddComponent<TestDriver>());
+        using var _ = level;
+        Assert.Same(input, car.CarControl);
     }
 
     [Fact]
