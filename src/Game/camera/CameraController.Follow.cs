@@ -132,10 +132,14 @@ public partial class CameraController
             return false;
         }
         var origin = Transform.Position;
-        var towards = view.Position - origin;
+        // Aimed at the unobstructed place, not the node: a view pulled onto the root would give no direction,
+        // spring back through the wall and flicker between the two every frame.
+        var unobstructed = view.Parent != null ? view.Parent.TransformPoint(_LocalCameraPos) : _LocalCameraPos;
+        var towards = unobstructed - origin;
         float length = towards.Length();
         var direction = length > 0.00001f ? towards / length : Vector3.Zero;
-        if (World.PhysicsWorld.Raycast(origin, direction, _RayDistance, ObstacleMask, out _RayHit))
+        // The ray starts inside the car; its own body never blocks the view, whatever layer it is on.
+        if (World.PhysicsWorld.Raycast(origin, direction, _RayDistance, ObstacleMask, out _RayHit, Vehicle!.RB))
         {
             view.Position = CameraMath.MoveTowards(_RayHit.Point, origin, DistanceToObstacle);
             return true;

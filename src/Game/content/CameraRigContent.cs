@@ -17,7 +17,8 @@ public static class CameraRigContent
     /// <summary>Adds the camera under <paramref name="rigRoot"/> and returns it for the rig's list of bound parts.</summary>
     public static CameraController Build(Transform rigRoot, AudioClip? wind = null)
     {
-        var root = Child(rigRoot, ObjectName);
+        // Assembled apart and attached last: in a running scene the camera wakes as soon as it joins.
+        var root = new GameObject(ObjectName).Transform;
         var horizontal = Child(root, "HorizontalRotation");
         var vertical = Child(horizontal, "VerticalRotation");
         var view = Child(vertical, "CameraView");
@@ -88,6 +89,7 @@ public static class CameraRigContent
                 EnableShake = false,
             },
         ];
+        root.SetParent(rigRoot, false);
         return controller;
     }
 

@@ -24,8 +24,8 @@ public static class DashboardContent
 
     public static CarStateUI Build(Transform rigRoot)
     {
+        // Assembled apart and attached last: in a running scene the dashboard wakes as soon as it joins.
         var canvasObject = new GameObject(ObjectName);
-        canvasObject.Transform.SetParent(rigRoot, false);
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<UIRect>();
         var ui = canvasObject.AddComponent<CarStateUI>();
@@ -44,6 +44,7 @@ public static class DashboardContent
         BuildSchematic(ui, panel);
         BuildTurbo(ui, panel);
         BuildBoost(ui, panel);
+        canvasObject.Transform.SetParent(rigRoot, false);
         return ui;
     }
 
