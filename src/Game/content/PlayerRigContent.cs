@@ -57,12 +57,13 @@ public static class PlayerRigContent
 
         var bottomLeft = Vector2.Zero;
         var bottomRight = new Vector2(1, 0);
-        ui.LeftButton = Held(t, "LeftButton", "<", bottomLeft, new Vector2(170, 170), new Vector2(36, 36), ButtonColor);
-        ui.RightButton = Held(t, "RightButton", ">", bottomLeft, new Vector2(170, 170), new Vector2(226, 36), ButtonColor);
-        ui.AccelerometrButton = Held(t, "AccelerometrButton", "GAS", bottomRight, new Vector2(150, 230), new Vector2(-36, 36), PedalColor);
-        ui.BrakeButton = Held(t, "BrakeButton", "BRAKE", bottomRight, new Vector2(150, 150), new Vector2(-202, 36), PedalColor);
-        ui.BoostButton = Held(t, "BoostButton", "BOOST", bottomRight, new Vector2(150, 100), new Vector2(-36, 282), BoostColor);
-        ui.HandBrakeButton = Held(t, "HandBrakeButton", "HAND\nBRAKE", bottomRight, new Vector2(150, 100), new Vector2(-202, 202), ButtonColor);
+        // Narrow enough to leave the dashboard's bottom-centre panel clear from 16:10 to 20:9 screens.
+        ui.LeftButton = Held(t, "LeftButton", "<", bottomLeft, new Vector2(130, 170), new Vector2(16, 30), ButtonColor);
+        ui.RightButton = Held(t, "RightButton", ">", bottomLeft, new Vector2(130, 170), new Vector2(156, 30), ButtonColor);
+        ui.AccelerometrButton = Held(t, "AccelerometrButton", "GAS", bottomRight, new Vector2(130, 220), new Vector2(-16, 30), PedalColor);
+        ui.BrakeButton = Held(t, "BrakeButton", "BRAKE", bottomRight, new Vector2(130, 150), new Vector2(-156, 30), PedalColor);
+        ui.BoostButton = Held(t, "BoostButton", "BOOST", bottomRight, new Vector2(130, 100), new Vector2(-16, 262), BoostColor);
+        ui.HandBrakeButton = Held(t, "HandBrakeButton", "HAND\nBRAKE", bottomRight, new Vector2(130, 100), new Vector2(-156, 192), ButtonColor);
 
         var tray = Tray(t);
         var slots = tray.Transform;

@@ -103,8 +103,8 @@ public sealed class TouchPanelTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(2400, 1080)]
-    [InlineData(1600, 1200)]
-    public void The_phone_layout_puts_steering_bottom_left_pedals_bottom_right_and_the_tray_on_screen_when_open(int width, int height)
+    [InlineData(1280, 800)]
+    public void The_phone_layout_puts_steering_bottom_left_pedals_bottom_right_clear_of_the_dashboard_and_the_tray_on_screen_when_open(int width, int height)
     {
         using var level = new PlayerScene(scene => scene.Add(PlayerRigContent.MobileRig().GameObject), mobile: true, ground: false);
         level.Runtime.Graphics.ScreenWidth = width;
@@ -123,6 +123,8 @@ public sealed class TouchPanelTests
             Assert.True(R(b).X + R(b).Width < width / 2f && R(b).Y > height / 2f, b.Name);
         foreach (var b in new[] { ui.AccelerometrButton!, ui.BrakeButton!, ui.BoostButton!, ui.HandBrakeButton! })
             Assert.True(R(b).X > width / 2f, b.Name);
+        var dashboard = ui.Transform.Parent!.Find(DashboardContent.ObjectName)!.Find("Panel")!;
+        Assert.All(held, b => Assert.False(Overlap(R(b), R(dashboard)), b.Name + " covers the dashboard"));
         // Finger-sized: at least about 9 mm on a 6.5" phone at 2400 × 1080.
         Assert.All(held, b => Assert.True(MathF.Min(R(b).Width, R(b).Height) * 2400f / width >= 140, b.Name));
 
