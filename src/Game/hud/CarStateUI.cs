@@ -63,6 +63,7 @@ public partial class CarStateUI : InitializePlayer
     [NonSerialized] private Routine? _SetColorCoroutine;
     [NonSerialized] private Image[] _WheelImages = [];
     [NonSerialized] private readonly Dictionary<DamageableObject, Action<float>> _ActionsDict = new();
+    [NonSerialized] private readonly Dictionary<DamageableObject, Action> _DeathActions = new();
     [NonSerialized] private readonly SpeedLabels _SpeedLabels = new();
 
     public int CurrentGear => _CurrentGear;
@@ -133,11 +134,21 @@ public partial class CarStateUI : InitializePlayer
 
     private void Watch(DamageableObject part, Image icon)
     {
-        if (_ActionsDict.TryGetValue(part, out var previous)) part.OnChangeHealthAction -= previous;
+        Unwatch(part);
         Action<float> recolour = _ => icon.Color = PartColor(part.HealthPercent);
         recolour(0);
         part.OnChangeHealthAction += recolour;
         _ActionsDict[part] = recolour;
+        // Kill raises the change before the health drops, so the death tints the icon as well.
+        Action dead = () => icon.Color = DeadPartColor;
+        part.OnDeathAction += dead;
+        _DeathActions[part] = dead;
+    }
+
+    private void Unwatch(DamageableObject part)
+    {
+        if (_ActionsDict.Remove(part, out var change)) part.OnChangeHealthAction -= change;
+        if (_DeathActions.Remove(part, out var death)) part.OnDeathAction -= death;
     }
 
     /// <summary>The tint of a part's icon for its health share.</summary>
@@ -237,6 +248,9 @@ public partial class CarStateUI : InitializePlayer
         base.OnDestroy();
         foreach (var (part, callback) in _ActionsDict)
             if (part != null) part.OnChangeHealthAction -= callback;
+        foreach (var (part, callback) in _DeathActions)
+            if (part != null) part.OnDeathAction -= callback;
         _ActionsDict.Clear();
+        _DeathActions.Clear();
     }
 }
