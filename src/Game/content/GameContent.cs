@@ -15,6 +15,7 @@ public static class GameContent
         Resources.SetProvider(CreateCatalog());
         runtime.Scenes.Register(MainMenuIndex, "MainMenu", ShowroomScene.Build);
         runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
+        runtime.Scenes.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
     }
 
     public static ResourceCatalog CreateCatalog() => new ResourceCatalog()

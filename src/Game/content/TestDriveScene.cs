@@ -1,0 +1,29 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Game.Content;
+
+/// <summary>The proving ground made drivable: a sun, visible surfaces, a start on the straight and the car manager.</summary>
+public static class TestDriveScene
+{
+    public const int BuildIndex = 31;
+    public const string SceneName = "TestDrive";
+
+    public static void Build(Scene scene)
+    {
+        TestGround.Build(scene, new GroundConfigs());
+        ColliderVisuals.Add(scene);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.45f, -1f, 0.35f));
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.95f, 0.85f);
+
+        var start = scene.CreateObject("Start");
+        start.Tag = "Respawn";
+        start.Transform.Position = TestGround.StraightStart + new Vector3(0, 0.8f, 10);
+        PlayerRigContent.CarManager(scene);
+    }
+}
