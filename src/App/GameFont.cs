@@ -18,6 +18,12 @@ public sealed class GameFont : IDisposable
 
     public bool IsFallback { get; }
 
+    // Labels use more than ASCII: "rpm ×1000", degrees, dashes, ellipses, euro prices.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193])
+        .ToArray();
+
     public static string AssetPath(string fileName) =>
         Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
 
@@ -30,7 +36,7 @@ public sealed class GameFont : IDisposable
             return new GameFont(Raylib.GetFontDefault(), isFallback: true);
         }
 
-        Font font = Raylib.LoadFontEx(path, pixelSize, null!, 0);
+        Font font = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Error($"[Fonts] The font file '{path}' could not be loaded; using raylib's built-in font");
