@@ -27,10 +27,10 @@ public static class CircuitAIConfigs
         Name = "DriftAIConfig",
         AIConfig = new BaseAIConfig
         {
-            MaxSpeed = 24,
-            MinSpeed = 12,
-            SetSteerAngleMultiplayer = 2,
-            OffsetToTargetPoint = 5,
+            MaxSpeed = 22,
+            MinSpeed = 11,
+            SetSteerAngleMultiplayer = 1.3f,
+            OffsetToTargetPoint = 6,
             SpeedFactorToTargetPoint = 0.5f,
             OffsetTurnPrediction = 11,
             SpeedFactorToTurnPrediction = 0.6f,

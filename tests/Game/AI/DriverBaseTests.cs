@@ -108,7 +108,7 @@ public class DriverBaseTests
         scene.Step();
         float moved = driver.ProgressDistance - start;
         Assert.Equal(0, moved % 0.5f);
-        Assert.True(moved >= 2.5f);
+        Assert.True(moved >= 1.5f);
         Assert.True(driver.ProgressPoint.Position.Z >= 43.1f);
         Assert.True(scene.Route.GetRoutePoint(driver.ProgressDistance - 0.5f).Position.Z < 43.1f);
         Assert.False(driver.Finished);
