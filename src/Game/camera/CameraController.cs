@@ -59,6 +59,7 @@ public partial class CameraController : InitializePlayer
     [NonSerialized] private CarController? _TrailerCar;
     [NonSerialized] private VehicleController? _ResetVehicle;
     [NonSerialized] private string? _PreferenceKey;
+    [NonSerialized] private MobileUI? _Panel;
 
     /// <summary>Suffix of the stored-preference key; nothing sets it.</summary>
     public int PlayerIndex { get; private set; }
@@ -72,6 +73,7 @@ public partial class CameraController : InitializePlayer
     public float TargetHorizontalRotation => _TargetHorizontalRotation;
     public float TargetVerticalRotation => _TargetVerticalRotation;
     public Routine? SoftMoveCameraCoroutine => _SoftMoveCameraCoroutine;
+    /// <summary>The car's control source when it is the human input; the camera reads its drag and view request.</summary>
     public ICameraViewInput? UserControl => _UserControl;
     public float CarSpeedDelta => _CarSpeedDelta;
     public float PrevCarSpeed => _PrevCarSpeed;
@@ -162,8 +164,11 @@ public partial class CameraController : InitializePlayer
 
         // A vehicle that is not a car never gets a control source; it keeps the camera's own state.
         while (Car != null && Car.CarControl == null) yield return null;
-        _UserControl = Car?.CarControl as ICameraViewInput;
+        var control = Car?.CarControl;
+        _UserControl = control as ICameraViewInput ?? (control is UserInput input ? new UserInputView(input) : null);
         if (_UserControl is not null) _UserControl.OnChangeViewAction += SetNextCamera;
+        _Panel = MobileUI.Live;
+        _Panel?.ChangeViewButton?.OnClick.AddListener(SetNextCamera);
 
         _ActivePresetIndex = World.Preferences.GetInt(PreferenceKey, 0);
         if (_ActivePresetIndex < 0 || _ActivePresetIndex >= CameraPresets.Count) _ActivePresetIndex = 0;
@@ -175,6 +180,8 @@ public partial class CameraController : InitializePlayer
         base.OnDestroy();
         if (_UserControl is not null) _UserControl.OnChangeViewAction -= SetNextCamera;
         _UserControl = null;
+        if (_Panel != null) _Panel.ChangeViewButton?.OnClick.RemoveListener(SetNextCamera);
+        _Panel = null;
         if (_TrailerCar != null) _TrailerCar.OnConnectTrailer -= SoftMoveCamera;
         _TrailerCar = null;
         if (_ResetVehicle != null) _ResetVehicle.ResetVehicleAction -= OnResetCar;

@@ -15,6 +15,8 @@ public static class GameContent
         Resources.SetProvider(CreateCatalog());
         runtime.Scenes.Register(MainMenuIndex, "MainMenu", ShowroomScene.Build);
         runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
+        runtime.Scenes.Register(CircuitScene.BuildIndex, CircuitScene.SceneName, CircuitScene.Build);
+        runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, DriftCourse.Build);
         runtime.Scenes.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
     }
 
