@@ -159,6 +159,8 @@ public abstract class Joint : Component
         _torque = MathF.Max(_torque, AngularImpulse() / dt);
     }
 
+    private protected bool Body2Dynamic => _l2 is not null && Body2.MotionType == MotionType.Dynamic;
+
     /// <summary>After a step: true when the joint must break.</summary>
     internal bool EndStepLoad()
     {
