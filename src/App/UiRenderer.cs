@@ -106,10 +106,15 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, origin, turn, tint);
     }
 
-    /// <summary>A fan from the centre to the rectangle's edge, textured when the image has a sprite.</summary>
+    /// <summary>
+    /// A fan from the centre to the rectangle's edge, textured when the image has a sprite; an image rounded into
+    /// a disc fans out to its circle instead, so gauge arcs stay round.
+    /// </summary>
     private void DrawPie(EngineImage image, Rect r, RlColor tint)
     {
         (float start, float sweep) = image.RadialFill();
+        float scale = image.GetComponent<UIRect>()?.Canvas?.ScaleFactor ?? 1f;
+        bool disc = image.CornerRadius > 0 && image.CornerRadius * scale * 2f >= MathF.Min(r.Width, r.Height) - 0.5f;
         if (MathF.Abs(sweep) < 0.01f) return;
         Texture2D texture = textures.Texture(image.Sprite);
         Vector2 centre = r.Center;
@@ -117,10 +122,10 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vector2 previous = EdgePoint(r, start);
+        Vector2 previous = EdgePoint(r, start, disc);
         for (int i = 1; i <= steps; i++)
         {
-            Vector2 next = EdgePoint(r, start + sweep * i / steps);
+            Vector2 next = EdgePoint(r, start + sweep * i / steps, disc);
             PieVertex(r, centre);
             PieVertex(r, previous);
             PieVertex(r, next);
@@ -137,10 +142,11 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Where a ray from the centre at the angle (counter-clockwise on screen from the right) leaves the rectangle.</summary>
-    private static Vector2 EdgePoint(Rect r, float degrees)
+    private static Vector2 EdgePoint(Rect r, float degrees, bool ellipse)
     {
         float a = degrees * Rotations.Deg2Rad;
         var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+        if (ellipse) return r.Center + new Vector2(dir.X * r.Width * 0.5f, dir.Y * r.Height * 0.5f);
         float tx = MathF.Abs(dir.X) > 1e-6f ? r.Width * 0.5f / MathF.Abs(dir.X) : float.MaxValue;
         float ty = MathF.Abs(dir.Y) > 1e-6f ? r.Height * 0.5f / MathF.Abs(dir.Y) : float.MaxValue;
         return r.Center + dir * MathF.Min(tx, ty);

@@ -136,6 +136,7 @@ public static class DashboardContent
     {
         var image = Img(Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero), colour);
         image.FillMethod = ImageFillMethod.Radial360;
+        image.CornerRadius = size / 2;
         image.FillOrigin = 3;
         image.FillClockwise = true;
         image.FillAmount = amount;
