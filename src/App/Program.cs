@@ -98,7 +98,7 @@ public static class Program
                 Raylib.EndDrawing();
                 wiring.AfterTick();
 
-                if (last)
+                if (last || runtime.QuitRequested)
                     break;
             }
         }

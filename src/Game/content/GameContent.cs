@@ -13,7 +13,8 @@ public static class GameContent
     public static void Install(Runtime runtime)
     {
         Resources.SetProvider(CreateCatalog());
-        runtime.Scenes.Register(MainMenuIndex, "MainMenu", ShowroomScene.Build);
+        runtime.Scenes.Register(MainMenuIndex, "MainMenu", MainMenuScene.Build);
+        LevelScenes.Register(runtime);
         runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
         runtime.Scenes.Register(CircuitScene.BuildIndex, CircuitScene.SceneName, CircuitScene.Build);
         runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, DriftCourse.Build);

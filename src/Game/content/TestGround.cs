@@ -10,7 +10,7 @@ namespace CrumpleZone.Game.Content;
 /// </summary>
 public static class TestGround
 {
-    public const int BuildIndex = 1;
+    public const int BuildIndex = 30;
     public const string SceneName = "TestGround";
 
     /// <summary>Start of the straight; it runs 2.5 km along +z, 20 m wide.</summary>

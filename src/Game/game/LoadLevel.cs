@@ -20,7 +20,12 @@ public sealed class LoadLevel : Component
 
     public void MainMenu() => Load(MainMenuIndex);
 
-    public void NextLevel() => Load(World.ActiveScene.BuildIndex + 1);
+    /// <summary>After the last level there is no next one: back to the main menu.</summary>
+    public void NextLevel()
+    {
+        int next = World.ActiveScene.BuildIndex + 1;
+        Load(World.Scenes.Contains(next) ? next : MainMenuIndex);
+    }
 
     private void Load(int buildIndex)
     {

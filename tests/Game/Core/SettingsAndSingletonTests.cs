@@ -49,6 +49,7 @@ public sealed class SettingsAndSingletonTests : IDisposable
         Assert.NotNull(B.ResourcesSettings);
         Assert.True(runtime.StartScene(GameContent.MainMenuIndex));
         Assert.Empty(log.Errors);
+        runtime.Shutdown();
     }
 
     public sealed class Registry : Singleton<Registry>

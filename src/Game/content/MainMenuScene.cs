@@ -1,0 +1,84 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Hud;
+using static CrumpleZone.Game.Content.MainMenuUi;
+
+namespace CrumpleZone.Game.Content;
+
+/// <summary>
+/// Build index 0: the title over the garage stand, the wallet, and one side panel at a time — level select,
+/// garage, promo codes, settings — with the rewarded-advert overlay above everything.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Title = "Crumple Zone";
+    public const int LevelButtons = LevelScenes.Count;
+
+    private static readonly Vector2 Right = new(1, 0.5f), Top = new(0.5f, 1);
+
+    public static void Build(Scene scene)
+    {
+        MainMenuGarage.AddSaveManager(scene);
+        ShowroomScene.AddSunAndGround(scene);
+        var eye = scene.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>().FieldOfView = 40f;
+        eye.Transform.SetPositionAndRotation(new Vector3(-3.5f, 2.6f, -8.5f), Rotations.LookRotation(new Vector3(3.2f, -1.6f, 8.5f)));
+
+        var canvas = Canvas(scene, "Menu canvas");
+        var commands = canvas.AddComponent<LoadLevel>();
+
+        var main = Panel(scene, canvas, "Main panel", new Vector2(0, 1), new Vector2(360, 640), new Vector2(24, -24));
+        Label(scene, main, "Title", Title, Top, new Vector2(340, 80), new Vector2(0, -12), 52f, bold: true);
+
+        var panels = new List<GameObject>();
+        GameObject Side(string name)
+        {
+            var p = Panel(scene, canvas, name, Right, new Vector2(600, 540), new Vector2(-24, -50));
+            p.SetActive(false);
+            panels.Add(p);
+            return p;
+        }
+        void Open(GameObject panel)
+        {
+            foreach (var p in panels) p.SetActive(p == panel && !panel.ActiveSelf);
+        }
+
+        var levels = Side("Level select");
+        var garage = Side("Garage");
+        var promo = Side("Promo");
+        var settings = Side("Settings");
+        var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
+
+        AddLevelSelect(scene, levels);
+        MainMenuGarage.AddGarage(scene, garage, () => Open(levels));
+        MainMenuWidgets.AddPromo(scene, promo, advert);
+        MainMenuWidgets.AddSettings(scene, settings);
+        MainMenuWidgets.AddWallet(scene, canvas);
+
+        string[] captions = ["Play", "Garage", "Watch an advert: +5000", "Promo codes", "Settings", "Quit"];
+        Action[] actions =
+        [
+            () => Open(levels), () => Open(garage), () => advert.ShowAdvert(MoneyAdd.CoinPlacement),
+            () => Open(promo), () => Open(settings), () => scene.Runtime.RequestQuit(),
+        ];
+        for (int i = 0; i < captions.Length; i++)
+            Button(scene, main, captions[i], Top, new Vector2(300, 60), new Vector2(0, -110 - i * 84), actions[i]);
+    }
+
+    private static void AddLevelSelect(Scene scene, GameObject panel)
+    {
+        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        var select = panel.AddComponent<LevelsManagers>();
+        select.LevelCount = LevelButtons;
+        var buttons = new Button[LevelButtons];
+        for (int i = 0; i < LevelButtons; i++)
+        {
+            int buildIndex = i + 1;
+            buttons[i] = Button(scene, panel, $"{buildIndex}. {LevelScenes.Names[i]}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
+                () => select.loadLevel(buildIndex));
+        }
+        select.buttons = buttons;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Game;
+using CrumpleZone.Tests.Engine;
+using Xunit;
+
+namespace CrumpleZone.Tests.Game.Game;
+
+public sealed class LevelContentTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime;
+    private readonly LogCapture _log = new();
+
+    public LevelContentTests()
+    {
+        _runtime = new Runtime(new PlatformInfo(_folder.Path));
+        GameContent.Install(_runtime);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Shutdown();
+        _log.Dispose();
+        Resources.SetProvider(null);
+        _folder.Dispose();
+    }
+
+    private GameObject Find(string name) =>
+        _runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true))
+            .First(t => t.GameObject.Name == name).GameObject;
+
+    [Fact]
+    public void The_menu_and_every_level_build_and_run_without_errors_and_levels_start_with_the_garage_car()
+    {
+        _runtime.StartScene(0);
+        _runtime.Step(5);
+        Assert.Equal(MainMenuScene.Title, Find("Title").GetComponent<Text>()!.Value);
+        Assert.True(Find(CarTemplates.HatchbackName).ActiveSelf);
+        SaveManager.instance!.currentCar = 2;
+
+        for (int level = 1; level <= LevelScenes.Count; level++)
+        {
+            _runtime.Scenes.LoadScene(level);
+            _runtime.Step(5);
+            Assert.Equal(level, _runtime.ActiveScene.BuildIndex);
+            var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
+            Assert.Equal(CarTemplates.MuscleName, car.Name.Replace("(Clone)", "").Trim());
+            Assert.True(car.CompareTag("Player"));
+        }
+        Assert.True(_runtime.Scenes.Contains(TestGround.BuildIndex));
+        Assert.Empty(_log.Errors);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_wins_unlocks_level_2_and_next_loads_it_and_the_last_next_returns_to_the_menu()
+    {
+        _runtime.StartScene(1);
+        _runtime.Step(2);
+        var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
+        car.GetComponent<Rigidbody>()!.Position = LevelScenes.FinishLine + new Vector3(0, 0, -6);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
+        _runtime.Step(30);
+
+        Assert.True(Find("Win panel").ActiveSelf);
+        Assert.False(Find("HUD").ActiveSelf);
+        Assert.Equal(2, _runtime.Preferences.GetInt("levels", 0));
+
+        Find("Level canvas").GetComponent<LoadLevel>()!.NextLevel();
+        _runtime.Step();
+        Assert.Equal(2, _runtime.ActiveScene.BuildIndex);
+
+        _runtime.Scenes.LoadScene(LevelScenes.Count);
+        _runtime.Step();
+        Find("Level canvas").GetComponent<LoadLevel>()!.NextLevel();
+        _runtime.Step();
+        Assert.Equal(0, _runtime.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Quit_in_the_menu_asks_the_app_to_end()
+    {
+        _runtime.StartScene(0);
+        _runtime.Step();
+        Find("Quit").GetComponent<Button>()!.OnPointerClick(null!);
+        Assert.True(_runtime.QuitRequested);
+    }
+}
