@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["loop"] = LoopBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["drive"] = VehicleBench.Run,
+    ["ai"] = AIBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))

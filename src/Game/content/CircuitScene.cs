@@ -66,7 +66,8 @@ public static class CircuitScene
         template ??= (slot % 3) switch { 0 => CarTemplates.SportsCoupe, 1 => CarTemplates.MuscleCar, _ => CarTemplates.Hatchback };
         var car = template();
         float along = CircuitLayout.StartLineDistance - 8 - 11 * slot;
-        int i = (int)(along / CircuitLayout.SampleSpacing);
+        // A long grid wraps back round the last corner.
+        int i = ((int)MathF.Floor(along / CircuitLayout.SampleSpacing) % layout.Count + layout.Count) % layout.Count;
         float side = slot % 2 == 0 ? -3 : 3;
         car.Transform.SetPositionAndRotation(layout.Centre[i] + layout.Right[i] * side + new Vector3(0, 0.05f, 0),
             Rotations.LookRotation(layout.Forward(i)));
