@@ -152,7 +152,8 @@ public sealed class LevelKit
             Caption(sound!, SoundCaption(on));
         });
 
-        var help = Panel(_scene, canvas, "Help", new Vector2(0.5f, 0), new Vector2(900, 90), new Vector2(0, 20));
+        // Under the timer, clear of the dashboard at the bottom.
+        var help = Panel(_scene, canvas, "Help", new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -90));
         Label(_scene, help, "Keys", HelpText, new Vector2(0.5f, 0.5f), new Vector2(880, 80), default, 22f);
         var menu = canvas.AddComponent<Menu>();
         menu.CanHideMainMenu = true;
