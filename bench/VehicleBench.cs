@@ -24,7 +24,9 @@ public static class VehicleBench
             Measure.Print($"drive.{key}.top_speed_kmh", top);
             Measure.Print($"drive.{key}.brake_100_0_m", ProvingTrials.BrakeFrom100(factory()));
             Measure.Print($"drive.{key}.skidpad_g", ProvingTrials.Skidpad(factory()));
-            Measure.Print($"drive.{key}.handbrake_peak_angle_deg", ProvingTrials.HandbrakeTurn(factory()).peakAngle);
+            var (peakAngle, recovered) = ProvingTrials.HandbrakeTurn(factory());
+            Measure.Print($"drive.{key}.handbrake_peak_angle_deg", peakAngle);
+            Measure.Print($"drive.{key}.handbrake_recovered", recovered ? 1 : 0);
             Measure.Print($"drive.{key}.creep_60s_mm", ProvingTrials.SlopeCreep(factory()) * 1000);
         }
         if (!any) Console.Error.WriteLine($"drive: no car \"{which}\" (hatchback, sportscoupe, musclecar or all)");

@@ -19,13 +19,14 @@ internal static class CarFactory
         var body = root.AddComponent<Rigidbody>();
         body.Mass = r.Mass;
         body.Drag = r.LinearDrag;
-        body.AngularDrag = 0.05f;
+        body.AngularDrag = r.AngularDrag;
         var box = root.AddComponent<BoxCollider>();
         box.Size = r.BodySize;
         box.Center = new Vector3(0, r.BodyHeight, 0);
 
         var car = root.AddComponent<CarController>();
         car.VehicleName = r.Name;
+        car.AirDrag = r.AirDrag;
         car.Engine = r.Engine;
         car.Gearbox = r.Gearbox;
         car.Steer = r.Steer;

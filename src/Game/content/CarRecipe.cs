@@ -13,7 +13,12 @@ internal sealed class CarRecipe
     public Vector3 BodySize;
     public float BodyHeight = 0.55f;
     public Vector3 CenterOfMass;
-    public float LinearDrag = 0.005f;
+    /// <summary>Per second; the wheels' bearing losses already give the rolling resistance.</summary>
+    public float LinearDrag;
+    /// <summary>Per second; damps a spin that the tyres alone, all sliding at once, would let run on.</summary>
+    public float AngularDrag = 0.8f;
+    /// <summary>½ ρ Cd A, kg/m.</summary>
+    public float AirDrag = 0.4f;
     public float WheelBase = 2.5f;
     public float Track = 1.5f;
     /// <summary>Where the axle line sits along the body; positive moves both axles forward.</summary>
@@ -26,8 +31,16 @@ internal sealed class CarRecipe
     public bool FrontDrive;
     public bool RearDrive;
     public float FrontBrakeTorque, RearBrakeTorque;
-    public WheelFrictionCurve Forward = WheelFrictionCurve.DefaultForward;
-    public WheelFrictionCurve Sideways = WheelFrictionCurve.DefaultSideways;
+    /// <summary>Road tyre: peak grip at 10 % slip; a locked or spinning tyre keeps most of it.</summary>
+    public WheelFrictionCurve Forward = new()
+    {
+        ExtremumSlip = 0.1f, ExtremumValue = 1.1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.9f, Stiffness = 1,
+    };
+    /// <summary>Peak at about 9° of slip angle.</summary>
+    public WheelFrictionCurve Sideways = new()
+    {
+        ExtremumSlip = 0.16f, ExtremumValue = 1.05f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.85f, Stiffness = 1,
+    };
     public EngineConfig Engine = new();
     public GearboxConfig Gearbox = new();
     public SteerConfig Steer = new();

@@ -27,12 +27,15 @@ public static class CarTemplates
         Spring = 32000,
         Damper = 3600,
         FrontDrive = true,
-        FrontBrakeTorque = 1250,
-        RearBrakeTorque = 520,
+        AirDrag = 0.29f,
+        FrontBrakeTorque = 1150,
+        RearBrakeTorque = 440,
         Engine = new EngineConfig
         {
-            MaxMotorTorque = 135,
+            MaxMotorTorque = 128,
             MotorTorqueFromRpmCurve = Curve.Linear((0.7f, 0.6f), (2, 0.82f), (4, 1), (5.5f, 0.95f), (6.5f, 0.8f), (7, 0.7f)),
+            // Past 6000 rpm it makes no more power, and top gear would never be reached from 6500.
+            RPMToNextGear = 6000,
             ProbabilityBackfire = 0.05f,
         },
         Gearbox = new GearboxConfig
@@ -55,10 +58,12 @@ public static class CarTemplates
         Track = 1.58f,
         WheelRadius = 0.33f,
         Spring = 42000,
-        Damper = 4600,
+        Damper = 5600,
         RearDrive = true,
-        FrontBrakeTorque = 1700,
-        RearBrakeTorque = 900,
+        AirDrag = 0.38f,
+        AngularDrag = 1.4f,
+        FrontBrakeTorque = 1330,
+        RearBrakeTorque = 860,
         Engine = new EngineConfig
         {
             MaxMotorTorque = 360,
@@ -88,14 +93,21 @@ public static class CarTemplates
         Track = 1.6f,
         WheelRadius = 0.34f,
         Spring = 46000,
-        Damper = 5200,
+        Damper = 6200,
         RearDrive = true,
-        FrontBrakeTorque = 2000,
-        RearBrakeTorque = 1000,
+        AirDrag = 0.64f,
+        AngularDrag = 1.2f,
+        // Tyres that let go early and stay sliding: this is the car that drifts.
+        Sideways = new WheelFrictionCurve
+        {
+            ExtremumSlip = 0.16f, ExtremumValue = 0.9f, AsymptoteSlip = 0.45f, AsymptoteValue = 0.62f, Stiffness = 1,
+        },
+        FrontBrakeTorque = 1680,
+        RearBrakeTorque = 850,
         Engine = new EngineConfig
         {
-            MaxMotorTorque = 520,
-            MotorTorqueFromRpmCurve = Curve.Linear((0.7f, 0.7f), (2.5f, 0.95f), (4, 1), (5.5f, 0.92f), (6.5f, 0.78f), (7, 0.7f)),
+            MaxMotorTorque = 540,
+            MotorTorqueFromRpmCurve = Curve.Linear((0.7f, 0.55f), (2, 0.68f), (3.5f, 0.95f), (4.5f, 1), (5.5f, 0.95f), (6.5f, 0.8f), (7, 0.7f)),
             EnableBoost = true,
             BoostAmount = 2,
             BoostAdditionalPower = 0.8f,
@@ -103,11 +115,11 @@ public static class CarTemplates
         },
         Gearbox = new GearboxConfig
         {
-            GearsRatio = [2.4f, 1.6f, 1.2f, 0.95f, 0.78f],
-            MainRatio = 3.2f,
+            GearsRatio = [2.2f, 1.55f, 1.2f, 1.0f, 0.84f],
+            MainRatio = 3.55f,
             ReversGearRatio = 2.6f,
         },
-        Steer = Steering(28, handbrakeYaw: 0.06f),
+        Steer = Steering(28, handbrakeYaw: 0.1f),
     });
 
     private static SteerConfig Steering(float maxAngle, float handbrakeYaw) => new()

@@ -17,7 +17,7 @@ public sealed class ProvingTrials : IDisposable
     public CarController Car { get; }
     public TestDriver Driver { get; }
 
-    private ProvingTrials(CarController template, Vector3 position, Quaternion rotation)
+    private ProvingTrials(CarController template, Vector3 position, Quaternion rotation, Action<TestDriver>? controls)
     {
         Runtime = new Runtime(randomSeed: 11);
         Runtime.Clock.FixedDeltaTime = Step;
@@ -26,13 +26,18 @@ public sealed class ProvingTrials : IDisposable
         Car = Runtime.Instantiate(template, position, rotation);
         Driver = Car.GameObject.AddComponent<TestDriver>();
         Car.CarControl = Driver;
+        controls?.Invoke(Driver);
         Runtime.Step(50);
     }
 
-    /// <summary>A car standing on the ground at a point, heading along <paramref name="heading"/>.</summary>
-    public static ProvingTrials Start(CarController template, Vector3 position, Vector3 heading, float pitchDegrees = 0) =>
+    /// <summary>
+    /// A car standing on the ground at a point, heading along <paramref name="heading"/>, settled for one second
+    /// with the driver's <paramref name="controls"/> already applied (a car on a slope must not roll meanwhile).
+    /// </summary>
+    public static ProvingTrials Start(CarController template, Vector3 position, Vector3 heading, float pitchDegrees = 0,
+        Action<TestDriver>? controls = null) =>
         new(template, position + new Vector3(0, 0.05f, 0),
-            Rotations.LookRotation(heading) * Rotations.AngleAxis(pitchDegrees, Vector3.UnitX));
+            Rotations.LookRotation(heading) * Rotations.AngleAxis(pitchDegrees, Vector3.UnitX), controls);
 
     public float SpeedKmh => Car.CurrentSpeed * KmhPerMs;
     public float Seconds(int steps) => steps * Step;
@@ -78,7 +83,8 @@ public sealed class ProvingTrials : IDisposable
 
     /// <summary>
     /// Speed raised slowly on the 40 m skidpad circle: the highest lateral acceleration (in g) held for two
-    /// seconds while the car stays within 1.5 m of the circle.
+    /// seconds while the car stays within 1.5 m of the circle without sliding (velocity angle under 12°). The
+    /// acceleration is the turn rate of the velocity itself, so a car that spins does not count its yaw.
     /// </summary>
     public static float Skidpad(CarController template)
     {
@@ -89,6 +95,7 @@ public sealed class ProvingTrials : IDisposable
         float target = 8, best = 0, sum = 0;
         int held = 0;
         const int window = 100;
+        var lastVelocity = trial.Car.RB.Velocity with { Y = 0 };
         for (int i = 0; i < 200 * 50; i++)
         {
             trial.Runtime.Step();
@@ -99,8 +106,11 @@ public sealed class ProvingTrials : IDisposable
             var offset = (trial.Car.Transform.Position - centre) with { Y = 0 };
             float error = MathF.Abs(offset.Length() - radius);
             if (error > 5) break;
-            float lateral = v * MathF.Abs(trial.Car.RB.AngularVelocity.Y) / 9.81f;
-            if (error < 1.5f && i > 500)
+            var velocity = trial.Car.RB.Velocity with { Y = 0 };
+            var change = (velocity - lastVelocity) / Step;
+            lastVelocity = velocity;
+            float lateral = velocity.LengthSquared() > 1 ? MathF.Abs(Vector3.Cross(velocity, change).Y) / velocity.Length() / 9.81f : 0;
+            if (error < 1.5f && MathF.Abs(trial.Car.VelocityAngle) < 12 && i > 500)
             {
                 sum += lateral;
                 if (++held == window)
@@ -152,14 +162,16 @@ public sealed class ProvingTrials : IDisposable
         return (peak, recovered);
     }
 
-    /// <summary>Metres moved in 60 s parked facing up the 10° slope with the handbrake on.</summary>
-    public static float SlopeCreep(CarController template)
+    /// <summary>
+    /// Metres moved in <paramref name="seconds"/> parked facing up the 10° slope, the handbrake on from the moment
+    /// it is put down (the automatic gearbox would take the brake pedal at a standstill as reverse).
+    /// </summary>
+    public static float SlopeCreep(CarController template, float seconds = 60)
     {
-        using var trial = Start(template, TestGround.OnSlope(30), Vector3.UnitZ, -TestGround.SlopeDegrees);
-        trial.Driver.HandBrake = true;
+        using var trial = Start(template, TestGround.OnSlope(30), Vector3.UnitZ, -TestGround.SlopeDegrees, d => d.HandBrake = true);
         trial.Runtime.Step(100);
         var start = trial.Car.Transform.Position;
-        trial.Runtime.Step(60 * 50);
+        trial.Runtime.Step((int)MathF.Round(seconds / Step));
         return Vector3.Distance(start, trial.Car.Transform.Position);
     }
 

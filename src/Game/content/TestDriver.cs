@@ -27,6 +27,9 @@ public class TestDriver : Component, ICarControl
     /// <summary>Circle driven clockwise seen from above (turning right) when set.</summary>
     public bool Clockwise = true;
 
+    // Steering learnt on the circle: the heading term alone leaves the car wide once the tyres slip.
+    [NonSerialized] private float _circleTrim;
+
     public void HoldLine(Vector3 point, Vector3 direction)
     {
         Mode = SteerMode.Line;
@@ -40,6 +43,7 @@ public class TestDriver : Component, ICarControl
         Target = centre;
         CircleRadius = radius;
         Clockwise = clockwise;
+        _circleTrim = 0;
     }
 
     protected override void FixedUpdate()
@@ -51,6 +55,7 @@ public class TestDriver : Component, ICarControl
         if (heading.LengthSquared() < 1e-6f) return;
         heading = Vector3.Normalize(heading);
         Vector3 wanted;
+        float trim = 0;
         if (Mode == SteerMode.Line)
         {
             var offset = position - (Target with { Y = 0 });
@@ -66,9 +71,11 @@ public class TestDriver : Component, ICarControl
             var outward = radial / r;
             var tangent = Clockwise ? new Vector3(outward.Z, 0, -outward.X) : new Vector3(-outward.Z, 0, outward.X);
             wanted = tangent * 10 - outward * (r - CircleRadius) * 1.5f;
+            _circleTrim = Math.Clamp(_circleTrim + (r - CircleRadius) * 0.3f * Clock.DeltaTime * (Clockwise ? 1 : -1), -1, 1);
+            trim = _circleTrim;
         }
         wanted = Vector3.Normalize(wanted);
         float angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(wanted, heading), Vector3.UnitY), Vector3.Dot(wanted, heading));
-        Horizontal = Math.Clamp(-angle * 2.5f, -1, 1);
+        Horizontal = Math.Clamp(-angle * 2.5f + trim, -1, 1);
     }
 }

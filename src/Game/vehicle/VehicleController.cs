@@ -17,6 +17,11 @@ public partial class VehicleController : Component
     public Transform? COM;
     /// <summary>Cockpit camera anchor; may be empty.</summary>
     public Transform? FirstPersonCameraPos;
+    /// <summary>
+    /// Air resistance ½ ρ Cd A (kg/m): a force of this times speed squared against the motion. The body's linear
+    /// drag grows only with speed, so without this a car's top speed would be set by its gearing alone.
+    /// </summary>
+    public float AirDrag;
 
     public event Action<VehicleController, Collision>? CollisionAction;
     public event Action<VehicleController, Collision>? CollisionStayAction;
@@ -60,6 +65,7 @@ public partial class VehicleController : Component
         var velocity = RB.Velocity;
         CurrentSpeed = velocity.Length();
         VelocityAngle = ComputeVelocityAngle(velocity, Transform.Forward);
+        if (AirDrag > 0) RB.AddForce(-AirDrag * CurrentSpeed * velocity);
     }
 
     /// <summary>Angle of the horizontal velocity from the horizontal heading, signed clockwise seen from above.</summary>

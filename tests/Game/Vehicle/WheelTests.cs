@@ -69,6 +69,7 @@ public class WheelTests
         var wheel = rig.Wheels[0];
         Assert.Same(rig.Grounds.Asphalt, wheel.CurrentGroundConfig);
         Assert.Equal(1, wheel.WheelCollider.SidewaysFriction.Stiffness);
+        float extremum = wheel.WheelCollider.ForwardFriction.ExtremumSlip;
 
         // A value nobody would write: it survives as long as the surface stays the same.
         var marked = wheel.WheelCollider.ForwardFriction;
@@ -83,7 +84,7 @@ public class WheelTests
         Assert.Equal(rig.Grounds.Sand.WheelStiffness, wheel.WheelCollider.ForwardFriction.Stiffness);
         Assert.Equal(rig.Grounds.Sand.WheelStiffness, wheel.WheelCollider.SidewaysFriction.Stiffness);
         Assert.Equal(wheel.CurrentGroundConfig!.WheelStiffness, wheel.WheelCollider.SidewaysFriction.Stiffness);
-        Assert.Equal(0.4f, wheel.WheelCollider.ForwardFriction.ExtremumSlip);
+        Assert.Equal(extremum, wheel.WheelCollider.ForwardFriction.ExtremumSlip);
     }
 
     [Fact]
@@ -99,7 +100,8 @@ public class WheelTests
     [Fact]
     public void A_locked_sliding_tyre_warms_at_a_tenth_per_second_and_cools_as_fast_in_the_air()
     {
-        using var rig = new CarRig();
+        // The hatchback's own rear brakes stop short of locking; these lock at once.
+        using var rig = new CarRig(tune: car => { foreach (var w in car.Wheels) w.MaxBrakeTorque = 3000; });
         rig.Car.RB.Velocity = new Vector3(0, 0, 25);
         rig.Driver.HandBrake = true;
         rig.Step(25);
