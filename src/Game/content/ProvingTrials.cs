@@ -42,8 +42,14 @@ public sealed class ProvingTrials : IDisposable
     public float SpeedKmh => Car.CurrentSpeed * KmhPerMs;
     public float Seconds(int steps) => steps * Step;
 
-    /// <summary>Full throttle along the straight until 100 km/h; null when it never gets there within 40 s.</summary>
-    public static (float? zeroTo100, float topSpeedKmh) Acceleration(CarController template)
+    /// <summary>Seconds from a standstill to 100 km/h at full throttle; null when it never gets there within 40 s.</summary>
+    public static float? ZeroTo100(CarController template) => Acceleration(template, untilTopSpeed: false).zeroTo100;
+
+    /// <summary>
+    /// Full throttle along the straight: the time to 100 km/h (null when not within 40 s) and, when
+    /// <paramref name="untilTopSpeed"/>, on until the speed stops rising.
+    /// </summary>
+    public static (float? zeroTo100, float topSpeedKmh) Acceleration(CarController template, bool untilTopSpeed = true)
     {
         using var trial = Start(template, TestGround.StraightStart + new Vector3(0, 0, 10), Vector3.UnitZ);
         trial.Driver.HoldLine(TestGround.StraightStart, Vector3.UnitZ);
@@ -53,7 +59,11 @@ public sealed class ProvingTrials : IDisposable
         for (int i = 1; i <= 150 * 50; i++)
         {
             trial.Runtime.Step();
-            if (zeroTo100 is null && trial.SpeedKmh >= 100) zeroTo100 = trial.Seconds(i);
+            if (zeroTo100 is null && trial.SpeedKmh >= 100)
+            {
+                zeroTo100 = trial.Seconds(i);
+                if (!untilTopSpeed) break;
+            }
             top = MathF.Max(top, trial.SpeedKmh);
             if (zeroTo100 is null && i > 40 * 50) break;
             if (trial.Car.Transform.Position.Z > TestGround.StraightLength - 100) break;
