@@ -79,6 +79,10 @@ internal sealed class BodyLink
         PlaceShapes();
         if (_scratch.Count > 0) Body.AddShapes(_scratch, MassInertiaUpdateMode.Preserve);
         foreach (var shape in _scratch) World.RememberShape(shape);
+        // Static shapes join the tree as active proxies, whose boxes the broad phase refits every step (0.75 ms for a
+        // 20k-triangle road). Inactive ones are still found by moving shapes and ray casts, like sleeping bodies.
+        if (IsStatic)
+            foreach (var shape in _scratch) World.Jitter.DynamicTree.DeactivateProxy(shape);
         ApplyMass();
         Body.Orientation = rot;
         Body.Position = pos + Vector3.Transform(Com, rot);
