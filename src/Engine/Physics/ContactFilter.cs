@@ -4,8 +4,8 @@ namespace CrumpleZone.Engine;
 
 /// <summary>
 /// Decides which shape pairs the package tests: layers, ignored pairs and same-body shapes are dropped, and
-/// trigger pairs are tested for overlap here and never reach the solver. The world steps single-threaded, so the
-/// trigger records need no lock.
+/// trigger pairs are tested for overlap here and never reach the solver. With worker threads this runs on them, so
+/// everything it writes goes through the world's trigger lock.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {

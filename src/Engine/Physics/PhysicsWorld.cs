@@ -49,7 +49,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _world.PreSubStep += OnPreSubStep;
         _world.PostSubStep += OnPostSubStep;
         Array.Fill(_layerMasks, uint.MaxValue);
-        ThreadCount = Environment.ProcessorCount >= 4 ? 2 : 0;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -89,10 +88,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     }
 
     /// <summary>
-    /// Worker threads for the package's solver and collision passes; 0 steps on the calling thread only. Two threads
-    /// cut the step time of a busy scene by a third to a half (see the physics bench) for up to twice the CPU time, so
-    /// that is the default on machines with four or more cores. The deterministic solve mode gives bit-identical results either way.
-    /// The package's pool is shared by the process.
+    /// Worker threads for the package's solver and collision passes; 0 (the default) steps on the calling thread only.
+    /// Two threads cut a busy 60-car step by about a quarter for twice the CPU time, and were slower than one on a
+    /// 20-car race (see the physics and ai benches), so the game stays single-threaded. The deterministic solve mode
+    /// gives bit-identical results either way. The package's pool is shared by the process.
     /// </summary>
     public int ThreadCount
     {
