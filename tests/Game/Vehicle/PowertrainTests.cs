@@ -158,6 +158,42 @@ public class PowertrainTests
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1000, true)]
+    public void No_upshift_while_a_drive_wheel_slips_past_the_blocking_slip(float blockingSlip, bool upshifts)
+    {
+        // Tyres with a fifth of their grip: full throttle spins the drive wheels and the engine past the shift point.
+        using var rig = new CarRig(tune: car =>
+        {
+            car.Gearbox.MaxForwardSlipToBlockChangeGear = blockingSlip;
+            foreach (var wheel in car.Wheels)
+            {
+                var collider = wheel.GameObject.GetComponent<WheelCollider>()!;
+                var curve = collider.ForwardFriction;
+                curve.ExtremumValue *= 0.2f;
+                curve.AsymptoteValue *= 0.2f;
+                collider.ForwardFriction = curve;
+            }
+        });
+        var car = rig.Car;
+        rig.Driver.HoldLine(TestGround.StraightStart, Vector3.UnitZ);
+        rig.Driver.Acceleration = 1;
+        float peakRpm = 0, leastSlip = float.MaxValue;
+        bool shifted = false;
+        for (int i = 0; i < 150 && !shifted; i++)
+        {
+            rig.Step();
+            peakRpm = MathF.Max(peakRpm, car.EngineRPM);
+            if (car.EngineRPM > car.Engine.RPMToNextGear) leastSlip = MathF.Min(leastSlip, car.DriveWheels.Max(w => w.CurrentForwardSlip));
+            shifted = car.CurrentGear > 1;
+        }
+        Assert.True(car.VehicleIsGrounded);
+        Assert.True(peakRpm > car.Engine.RPMToNextGear, $"{peakRpm} rpm");
+        Assert.True(leastSlip > 0.5f, $"slip {leastSlip} past the shift point");
+        Assert.Equal(upshifts, shifted);
+    }
+
     [Fact]
     public void First_gear_below_idle_drops_to_neutral()
     {
