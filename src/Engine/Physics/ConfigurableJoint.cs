@@ -173,7 +173,7 @@ public sealed class ConfigurableJoint : Joint
     };
 
     /// <summary>Current distance between the two anchor points.</summary>
-    public float AnchorDistance => _distance is not null && IsBuilt ? Vector3.Distance(World(Body1, _r1Local), World(Body2, _r2Local)) : 0;
+    public float AnchorDistance => _distance is not null && IsBuilt ? Vector3.Distance(ToWorld(Body1, _r1Local), ToWorld(Body2, _r2Local)) : 0;
 
     private bool IsSoft()
     {
@@ -225,7 +225,7 @@ public sealed class ConfigurableJoint : Joint
 
     private static Vector3 Rotate(Jitter2.Dynamics.RigidBody b, Vector3 local) => Vector3.Transform(local, (Quaternion)b.Orientation);
 
-    private static Vector3 World(Jitter2.Dynamics.RigidBody b, Vector3 local) => (Vector3)b.Position + Rotate(b, local);
+    private static Vector3 ToWorld(Jitter2.Dynamics.RigidBody b, Vector3 local) => (Vector3)b.Position + Rotate(b, local);
 
     private protected override float LinearImpulse()
     {
