@@ -33,6 +33,9 @@ internal static class CarFactory
         car.SteerWheelMaxAngle = r.SteerWheelMaxAngle;
 
         car.COM = Child(root, "COM", r.CenterOfMass);
+        var bodyView = CarLooks.Body(Child(root, "Body", new Vector3(0, r.BodyHeight, 0)).GameObject, r.BodySize, r.Paint);
+        CarLooks.Cabin(Child(root, "Cabin", new Vector3(0, r.BodyHeight + r.BodySize.Y * 0.85f, -r.BodySize.Z * 0.05f)).GameObject, r.BodySize);
+        car.BaseViews = [bodyView];
 
         var wheels = new Wheel[4];
         for (int i = 0; i < 4; i++)
@@ -55,7 +58,7 @@ internal static class CarFactory
             wheel.MaxBrakeTorque = front ? r.FrontBrakeTorque : r.RearBrakeTorque;
             wheel.HandBrakeWheel = !front;
             wheel.Health = 100;
-            wheel.WheelView = VisualWheel(go, r.WheelRadius);
+            wheel.WheelView = VisualWheel(go, r.WheelRadius, r.TyreWidth);
             wheels[i] = wheel;
         }
         car.Wheels = wheels;
@@ -74,14 +77,15 @@ internal static class CarFactory
         return car;
     }
 
-    private static Transform VisualWheel(GameObject wheel, float radius)
+    private static Transform VisualWheel(GameObject wheel, float radius, float width)
     {
         var view = Child(wheel, "WheelView", Vector3.Zero);
-        Child(view.GameObject, "Rim", Vector3.Zero);
+        var rim = Child(view.GameObject, "Rim", Vector3.Zero).GameObject;
         var tyre = Child(view.GameObject, "Tyre", Vector3.Zero).GameObject;
+        CarLooks.Wheel(rim, tyre, radius, width);
         var collider = tyre.AddComponent<MeshCollider>();
         collider.Convex = true;
-        collider.Mesh = TyreMesh(radius, 0.22f);
+        collider.Mesh = TyreMesh(radius, width);
         collider.Enabled = false;
         return view;
     }

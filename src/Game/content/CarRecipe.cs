@@ -25,6 +25,8 @@ internal sealed class CarRecipe
     public float AxleOffset;
     public float WheelRadius = 0.31f;
     public float WheelMass = 18;
+    public float TyreWidth = 0.22f;
+    public Color Paint = Color.White;
     public float SuspensionDistance = 0.2f;
     public float Spring = 38000;
     public float Damper = 4200;

@@ -17,6 +17,7 @@ public static class CarTemplates
     public static CarController Hatchback() => CarFactory.Build(new CarRecipe
     {
         Name = HatchbackName,
+        Paint = Color.FromBytes(214, 58, 44),
         Mass = 1100,
         BodySize = new Vector3(1.7f, 0.7f, 3.9f),
         CenterOfMass = new Vector3(0, 0.42f, 0.25f),
@@ -51,6 +52,7 @@ public static class CarTemplates
     public static CarController SportsCoupe() => CarFactory.Build(new CarRecipe
     {
         Name = CoupeName,
+        Paint = Color.FromBytes(240, 196, 40),
         Mass = 1400,
         BodySize = new Vector3(1.85f, 0.6f, 4.4f),
         CenterOfMass = new Vector3(0, 0.38f, -0.05f),
@@ -86,6 +88,7 @@ public static class CarTemplates
     public static CarController MuscleCar() => CarFactory.Build(new CarRecipe
     {
         Name = MuscleName,
+        Paint = Color.FromBytes(40, 90, 200),
         Mass = 1600,
         BodySize = new Vector3(1.9f, 0.7f, 4.8f),
         CenterOfMass = new Vector3(0, 0.45f, 0.1f),

@@ -21,6 +21,7 @@ public class DamageableObject : Component
     [NonSerialized] private float _InitHealth;
     [NonSerialized] private float _HealthPercent;
     [NonSerialized] private Vector3? _LocalCenterPoint;
+    [NonSerialized] private MeshFilter? _MeshFilter;
 
     public bool IsInited => _IsInited;
     public float InitHealth => _InitHealth;
@@ -90,6 +91,9 @@ public class DamageableObject : Component
     // A part authored at 0 health is dead from the start: 0 %, not a division by zero or a full bar.
     private float Percent(float health) => _InitHealth > 0 ? Math.Clamp(health / _InitHealth, 0, 1) : 0;
 
-    /// <summary>The vertices of the part's own mesh, or null without one.</summary>
-    protected virtual Vector3[]? MeshVertices() => null;
+    /// <summary>The part's own mesh component, looked up on first use.</summary>
+    public MeshFilter? MeshFilter => _MeshFilter ??= GetComponent<MeshFilter>();
+
+    /// <summary>The vertices of the part's shared mesh, or null without one.</summary>
+    protected virtual Vector3[]? MeshVertices() => MeshFilter?.SharedMesh?.Vertices;
 }

@@ -54,6 +54,7 @@ public partial class VehicleController : Component
     {
         base.Awake();
         RB = GetComponent<Rigidbody>()!;
+        FindBaseViews();
         if (RB != null && COM != null) RB.CenterOfMass = COM.LocalPosition;
         MeasureBounds();
     }
