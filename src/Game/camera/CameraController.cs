@@ -310,6 +310,6 @@ public partial class CameraController : InitializePlayer
         }
     }
 
-    // The vehicle does not publish its measured bounds yet; its own origin stands in for their centre.
-    private static Vector3 LocalBoundsCentre(VehicleController vehicle) => Vector3.Zero;
+    // The car's origin sits on the ground: a wall ray from there starts inside a road the car sinks into by a hair.
+    private static Vector3 LocalBoundsCentre(VehicleController vehicle) => vehicle.Bounds.Center;
 }
