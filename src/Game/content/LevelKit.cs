@@ -44,9 +44,11 @@ public sealed class LevelKit
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.95f, 0.85f);
-        var eye = scene.CreateObject("Main Camera");
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>().FieldOfView = 55f;
+        // Shows the level until the player's rig brings its chase camera, which is the tagged main camera.
+        var eye = scene.CreateObject("Level Camera");
+        var overview = eye.AddComponent<Camera>();
+        overview.FieldOfView = 55f;
+        overview.Depth = -1;
         eye.Transform.SetPositionAndRotation(cameraAt, Rotations.LookRotation(lookAt - cameraAt));
 
         kit.Start = scene.CreateObject("Start");
