@@ -4,7 +4,10 @@ using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
 
-/// <summary>The proving ground made drivable: a sun, visible surfaces, a start on the straight and the car manager.</summary>
+/// <summary>
+/// The proving ground made drivable: a sun, visible surfaces, the three cars side by side at the start of the
+/// straight (N switches between them) and the car manager.
+/// </summary>
 public static class TestDriveScene
 {
     public const int BuildIndex = 31;
@@ -24,6 +27,9 @@ public static class TestDriveScene
         var start = scene.CreateObject("Start");
         start.Tag = "Respawn";
         start.Transform.Position = TestGround.StraightStart + new Vector3(0, 0.8f, 10);
+        var templates = CarTemplates.All();
+        for (int i = 0; i < templates.Length; i++)
+            scene.Runtime.Instantiate(templates[i], start.Transform.Position + new Vector3(i * 4.5f, 0, 0), Quaternion.Identity);
         PlayerRigContent.CarManager(scene);
     }
 }
