@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
+    ["render"] = RenderBenchEntry.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
