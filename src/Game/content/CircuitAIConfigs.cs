@@ -22,19 +22,24 @@ public static class CircuitAIConfigs
         RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.4f, ObstacleHitDistance = 18 },
     };
 
+    /// <summary>
+    /// For the drift course's setup car: a short look-ahead turns the nose in hard, so the loose rear steps out;
+    /// past 29° to the aim point (nose pointing inside) the turn-speed rule asks for speed again, and the power
+    /// holds the slide to the exit.
+    /// </summary>
     public static DriftAIConfigAsset Drift() => new()
     {
         Name = "DriftAIConfig",
         AIConfig = new BaseAIConfig
         {
-            MaxSpeed = 22,
-            MinSpeed = 11,
-            SetSteerAngleMultiplayer = 1.3f,
-            OffsetToTargetPoint = 6,
-            SpeedFactorToTargetPoint = 0.5f,
-            OffsetTurnPrediction = 11,
-            SpeedFactorToTurnPrediction = 0.6f,
-            LookAngleSppedFactor = 30,
+            MaxSpeed = 24,
+            MinSpeed = 9.5f,
+            SetSteerAngleMultiplayer = 1.45f,
+            OffsetToTargetPoint = 3.5f,
+            SpeedFactorToTargetPoint = 0.3f,
+            OffsetTurnPrediction = 12.5f,
+            SpeedFactorToTurnPrediction = 0.35f,
+            LookAngleSppedFactor = 29,
         },
     };
 

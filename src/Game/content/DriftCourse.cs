@@ -6,15 +6,16 @@ using CrumpleZone.Game.Vehicle;
 namespace CrumpleZone.Game.Content;
 
 /// <summary>
-/// The drift course: a wide asphalt pad with a looped route round a rounded rectangle, four right-hand
-/// corners of radius <see cref="CornerRadius"/> joined by short straights, and one drift AI muscle car.
+/// The drift course: a wide asphalt pad with a looped route round a rounded square, four right-hand corners of
+/// radius <see cref="CornerRadius"/> joined by straights long enough to straighten up and get back to speed,
+/// and one drift AI muscle car with a drift setup.
 /// </summary>
 public static class DriftCourse
 {
     public const int BuildIndex = 21;
     public const string SceneName = "DriftCourse";
-    public const float CornerRadius = 24;
-    public const float LongSide = 70, ShortSide = 60;
+    public const float CornerRadius = 39;
+    public const float LongSide = 86, ShortSide = 86;
     public const float Spacing = 4;
 
     public static void Build(Scene scene) => Build(scene, new GroundConfigs(), withCar: true);
@@ -43,12 +44,33 @@ public static class DriftCourse
             route.Waypoints.Add(new WaypointData(p.Transform, 0, 0, 40));
         }
         if (!withCar) return (route, null);
-        var car = CarTemplates.MuscleCar();
+        var car = DriftSetup(CarTemplates.MuscleCar());
         car.Transform.SetPositionAndRotation(new Vector3(0, 0.05f, 10), Quaternion.Identity);
         car.GameObject.Layer = CircuitScene.CarLayer;
         car.GameObject.AddComponent<DriftAIControl>().AIPath = route;
         scene.Add(car.GameObject);
         return (route, car);
+    }
+
+    /// <summary>
+    /// A drift car's setup: rear tyres that let go at three quarters of the road car's grip, front tyres with a
+    /// fifth more so the nose keeps pulling, 40° of lock, and half the counter-steer help so the slide is not
+    /// straightened out as soon as it starts.
+    /// </summary>
+    public static CarController DriftSetup(CarController car)
+    {
+        foreach (var wheel in car.Wheels)
+        {
+            var collider = wheel.GetComponent<WheelCollider>()!;
+            var sideways = collider.SidewaysFriction;
+            float k = wheel.IsSteeringWheel ? 1.2f : 0.75f;
+            sideways.ExtremumValue *= k;
+            sideways.AsymptoteValue *= k;
+            collider.SidewaysFriction = sideways;
+        }
+        car.Steer.MaxSteerAngle = 40;
+        car.Steer.HelpDriftIntensity = 0.5f;
+        return car;
     }
 
     /// <summary>Centre-line points every <see cref="Spacing"/> m, clockwise from the origin heading +z, with whether each is in a corner.</summary>

@@ -26,48 +26,24 @@ public class ScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Drift_car_holds_a_velocity_angle_above_15_degrees_through_the_corners()
+    public void Drift_car_holds_a_velocity_angle_above_15_degrees_from_early_in_each_corner_to_its_exit()
     {
-        var runtime = new Runtime(randomSeed: 3) { RethrowComponentErrors = true };
-        CarController car = null!;
-        runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, s => car = DriftCourse.Build(s, new GroundConfigs(), true).car!);
-        runtime.StartScene(DriftCourse.BuildIndex);
-        try
+        using var run = new DriftCourseRun();
+        Assert.True(run.Run(runUpSeconds: 5, laps: 2, maxSeconds: 120), "laps not finished");
+        output.WriteLine($"resets {run.Resets}, farthest off the line {run.MaxOffLine:0.0} m");
+        Assert.Equal(4, run.Corners.Count);
+        foreach (var c in run.Corners)
         {
-            var driver = car.GetComponent<DriftAIControl>()!;
-            var corners = DriftCourse.Samples();
-            // Two laps after the run-up: the mean sideways angle through each corner.
-            runtime.Step(5 * 50);
-            var inCorner = new List<(int corner, float angle)>();
-            float start = driver.ProgressDistance;
-            var route = driver.AIPath!;
-            while (driver.ProgressDistance < start + 2 * route.Length)
-            {
-                runtime.Step();
-                int sample = (int)((driver.ProgressDistance % route.Length) / DriftCourse.Spacing) % corners.Count;
-                if (corners[sample].corner) inCorner.Add((CornerOf(corners, sample), MathF.Abs(car.VelocityAngle)));
-                Assert.True(runtime.Clock.Time < 120, "laps not finished");
-            }
-            foreach (var group in inCorner.GroupBy(c => c.corner))
-            {
-                float share = group.Count(c => c.angle > 15) / (float)group.Count();
-                float mean = group.Average(c => c.angle);
-                output.WriteLine($"corner {group.Key}: mean {mean:0.0}°, share above 15° {share:P0}");
-                Assert.True(mean > 15, $"corner {group.Key}: mean {mean:0.0}°, share {share:P0}");
-            }
-            Assert.Equal(4, inCorner.Select(c => c.corner).Distinct().Count());
+            output.WriteLine($"corner at {c.Entry:0} m: above 15° from {c.HoldFrom:P0} of the arc to the exit, " +
+                $"{c.ShareAbove:P0} of the steps from {DriftCourseRun.InitiationShare:P0} on, mean {c.MeanAngle:0.0}°, max {c.MaxAngle:0.0}°");
+            // Sideways from the first part of the arc to the exit, every step and every lap.
+            Assert.InRange(c.HoldFrom, 0, 0.4f);
+            Assert.True(c.ShareAbove >= 0.75f, $"share above 15° {c.ShareAbove:P0}");
+            // A drift, not a spin.
+            Assert.InRange(c.MaxAngle, 20, 75);
         }
-        finally
-        {
-            runtime.Shutdown();
-        }
-    }
-
-    private static int CornerOf(List<(Vector3 point, bool corner)> samples, int index)
-    {
-        int corner = 0;
-        for (int i = 1; i <= index; i++) if (samples[i].corner && !samples[i - 1].corner) corner++;
-        return corner;
+        Assert.Equal(0, run.Resets);
+        Assert.InRange(run.MaxOffLine, 0, 8);
     }
 
     [Fact]
