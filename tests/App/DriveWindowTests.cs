@@ -11,8 +11,8 @@ public sealed class DriveWindowTests : IDisposable
     /// <summary>About 5.5 s of game time: scripted frames advance a fixed 1/60 s.</summary>
     private const string Frames = "330";
 
-    // The dashboard's speed box, bottom left of the centre gauge.
-    private const int SpeedX0 = 395, SpeedY0 = 605, SpeedX1 = 505, SpeedY1 = 662;
+    // The dashboard's speed box, left of the gauge in the bottom-right panel.
+    private const int SpeedX0 = 713, SpeedY0 = 605, SpeedX1 = 823, SpeedY1 = 662;
 
     private readonly TempFolder temp = new();
 

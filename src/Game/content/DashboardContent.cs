@@ -22,7 +22,8 @@ public static class DashboardContent
     private static readonly Color Medium = new(1f, 0.74f, 0.2f);
     private static readonly Color High = new(1f, 0.26f, 0.2f);
 
-    public static CarStateUI Build(Transform rigRoot)
+    /// <param name="inCorner">Bottom right, clear of the car in the chase view; the phone layout keeps it centred between the touch controls.</param>
+    public static CarStateUI Build(Transform rigRoot, bool inCorner = false)
     {
         // Assembled apart and attached last: in a running scene the dashboard wakes as soon as it joins.
         var canvasObject = new GameObject(ObjectName);
@@ -38,7 +39,9 @@ public static class DashboardContent
         ui.LowHPPartColor = new Color(0.95f, 0.33f, 0.2f);
         ui.DeadPartColor = new Color(0.3f, 0.3f, 0.32f, 0.9f);
 
-        var panel = Element(canvasObject.Transform, "Panel", new Vector2(0.5f, 0), new Vector2(620, 230), new Vector2(0, 12), new Vector2(0.5f, 0)).Transform;
+        var panel = (inCorner
+            ? Element(canvasObject.Transform, "Panel", new Vector2(1, 0), new Vector2(620, 230), new Vector2(-12, 12), new Vector2(1, 0))
+            : Element(canvasObject.Transform, "Panel", new Vector2(0.5f, 0), new Vector2(620, 230), new Vector2(0, 12), new Vector2(0.5f, 0))).Transform;
         BuildTachometer(ui, panel);
         BuildSpeed(ui, panel);
         BuildSchematic(ui, panel);

@@ -18,12 +18,12 @@ public static class PlayerRigContent
     private static readonly Color TrayColor = new(0.05f, 0.05f, 0.07f, 0.7f);
 
     /// <summary>Input, chase camera and dashboard, bound in that order.</summary>
-    public static PlayerController DesktopRig() => Rig("PlayerController");
+    public static PlayerController DesktopRig() => Rig("PlayerController", dashboardInCorner: true);
 
     /// <summary>The desktop rig plus the touch panel.</summary>
     public static PlayerController MobileRig()
     {
-        var rig = Rig("PlayerController_ForMobile");
+        var rig = Rig("PlayerController_ForMobile", dashboardInCorner: false);
         TouchPanel(rig.Transform);
         return rig;
     }
@@ -141,13 +141,13 @@ public static class PlayerRigContent
         return text;
     }
 
-    private static PlayerController Rig(string name)
+    private static PlayerController Rig(string name, bool dashboardInCorner)
     {
         var root = new GameObject(name);
         var rig = root.AddComponent<PlayerController>();
         rig.InitializeObjects.Add(root.AddComponent<UserInput>());
         rig.InitializeObjects.Add(CameraRigContent.Build(root.Transform));
-        rig.InitializeObjects.Add(DashboardContent.Build(root.Transform));
+        rig.InitializeObjects.Add(DashboardContent.Build(root.Transform, dashboardInCorner));
         return rig;
     }
 }
