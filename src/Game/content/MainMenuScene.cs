@@ -57,7 +57,7 @@ public static class MainMenuScene
         MainMenuWidgets.AddSettings(scene, settings);
         MainMenuWidgets.AddWallet(scene, canvas);
 
-        string[] captions = ["Play", "Garage", "Watch an advert: +5000", "Promo codes", "Settings", "Quit"];
+        string[] captions = ["Play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =
         [
             () => Open(levels), () => Open(garage), () => advert.ShowAdvert(MoneyAdd.CoinPlacement),

@@ -13,7 +13,8 @@ public static class MainMenuWidgets
 
     public static void AddWallet(Scene scene, GameObject canvas)
     {
-        var panel = Panel(scene, canvas, "Wallet", new Vector2(1, 1), new Vector2(300, 60), new Vector2(-24, -120));
+        // Between the menu and the side panels, clear of both.
+        var panel = Panel(scene, canvas, "Wallet", new Vector2(0, 1), new Vector2(300, 60), new Vector2(408, -24));
         var label = Label(scene, panel, "Money", "", new Vector2(0.5f, 0.5f), new Vector2(280, 56), default, 30f, bold: true);
         label.GameObject.AddComponent<MoneyCounter>();
         label.GameObject.AddComponent<MoneyCounterLabel>();
