@@ -5,22 +5,31 @@ namespace CrumpleZone.Game.Content;
 /// <summary>The computer drivers' configuration assets, fresh per call: quick, but a clean human lap beats them.</summary>
 public static class CircuitAIConfigs
 {
-    public static RaceAIConfigAsset Race() => new()
+    /// <summary>
+    /// A race driver of <paramref name="skill"/> 0 … 1: the best corners nearly flat out within the route's
+    /// limits; less skill slows for a turn sooner (a narrower turn-speed angle), tops out lower and gives way
+    /// to a car ahead more readily.
+    /// </summary>
+    public static RaceAIConfigAsset Race(float skill = 1)
     {
-        Name = "RaceAIConfig",
-        AIConfig = new BaseAIConfig
+        skill = Math.Clamp(skill, 0, 1);
+        return new RaceAIConfigAsset
         {
-            MaxSpeed = 48,
-            MinSpeed = 9,
-            SetSteerAngleMultiplayer = 2,
-            OffsetToTargetPoint = 6,
-            SpeedFactorToTargetPoint = 0.45f,
-            OffsetTurnPrediction = 12,
-            SpeedFactorToTurnPrediction = 0.7f,
-            LookAngleSppedFactor = 35,
-        },
-        RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.4f, ObstacleHitDistance = 18 },
-    };
+            Name = "RaceAIConfig",
+            AIConfig = new BaseAIConfig
+            {
+                MaxSpeed = 44 + 12 * skill,
+                MinSpeed = 9,
+                SetSteerAngleMultiplayer = 2.15f,
+                OffsetToTargetPoint = 6,
+                SpeedFactorToTargetPoint = 0.5f,
+                OffsetTurnPrediction = 13.5f,
+                SpeedFactorToTurnPrediction = 0.85f,
+                LookAngleSppedFactor = 32 + 18 * skill,
+            },
+            RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.3f + 0.3f * skill, ObstacleHitDistance = 18 },
+        };
+    }
 
     /// <summary>
     /// For the drift course's setup car: a short look-ahead turns the nose in hard, so the loose rear steps out;

@@ -17,13 +17,18 @@ public static class CircuitScene
     /// <summary>Layer of the cars, the one the drivers' obstacle rays see.</summary>
     public const int CarLayer = 8;
     public const int WaypointEvery = 5;
-    public const float MaxSpeedLimit = 46;
-    /// <summary>Lateral grip the limits plan with, m/s² (the cars hold about 0.7 g).</summary>
-    public const float CornerGrip = 4.4f;
+    public const float MaxSpeedLimit = 44;
+    /// <summary>
+    /// Lateral grip the limits plan with, m/s²: the cars hold about 0.7 g, but the drivers' line wanders and
+    /// the turn-speed rule brakes late in a corner, so a little over half of it.
+    /// </summary>
+    public const float CornerGrip = 5.4f;
     /// <summary>Deceleration the limits plan with; the pedal rule brakes gently, so well under the cars' best.</summary>
-    public const float PlannedBraking = 2.0f;
+    public const float PlannedBraking = 2.6f;
     /// <summary>The pedal rule brakes in proportion to the excess speed, so limits are read this far early.</summary>
-    public const float BrakingLead = 36;
+    public const float BrakingLead = 15;
+    /// <summary>Skill of the drivers on the grid, by place: the quickest at the front, the slowest at the back.</summary>
+    public static readonly float[] GridSkill = [1, 0.8f, 0.9f, 0.6f, 0.7f, 0.5f];
 
     public static void Build(Scene scene) => Build(scene, new GroundConfigs(), 6);
 
@@ -75,6 +80,7 @@ public static class CircuitScene
         car.GameObject.Layer = CarLayer;
         var driver = car.GameObject.AddComponent<RaceAIControl>();
         driver.AIPath = route;
+        driver.AIConfigAsset = CircuitAIConfigs.Race(GridSkill[slot % GridSkill.Length]);
         return car;
     }
 
