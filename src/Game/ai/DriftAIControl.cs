@@ -77,12 +77,20 @@ public class DriftAIControl : PositioningAIControl
             speed = MathF.Min(speed, u + (speed - u) * AIMath.Fraction01(DistanceToAheadRB, ObstacleHitDistance));
         }
 
-        float p = AIMath.Pedal(MathF.Min(speed, SpeedLimit), v);
-        bool sharp = MathF.Abs(angle) > look / 2;
-        Vertical = sharp ? Math.Clamp(p, 0, 1) : Math.Clamp(p, -1, 1);
-        HandBrake = sharp && p < -0.2f;
+        (Vertical, HandBrake) = Pedals(angle, MathF.Min(speed, SpeedLimit), v, look);
         Horizontal = AIMath.Steer(angle, MaxSteerAngle, SetSteerAngleMultiplayer);
         StuckStep(1);
+    }
+
+    /// <summary>
+    /// Pedal value and handbrake for a wanted speed: in a sharp turn (past half the look angle) the pedal never
+    /// brakes, and the handbrake comes on once the car is a fifth too fast.
+    /// </summary>
+    public static (float vertical, bool handBrake) Pedals(float angle, float wantedSpeed, float speed, float lookAngle)
+    {
+        float p = AIMath.Pedal(wantedSpeed, speed);
+        bool sharp = MathF.Abs(angle) > lookAngle / 2;
+        return (sharp ? Math.Clamp(p, 0, 1) : Math.Clamp(p, -1, 1), sharp && p < -0.2f);
     }
 
     /// <summary>Between the configured bounds by the turn factor of <paramref name="angle"/>.</summary>

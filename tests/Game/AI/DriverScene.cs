@@ -7,7 +7,7 @@ using CrumpleZone.Game.Vehicle;
 namespace CrumpleZone.Tests.Game.AI;
 
 /// <summary>
-/// Flat asphalt with a straight route along +z from the origin (widths 2 m, limit 30 m/s), and helpers that put
+/// Flat asphalt with a straight route along +z from the origin (widths 2 m, limit 30 m/s unless given), and helpers that put
 /// a hatchback with a driver on it.
 /// </summary>
 public sealed class DriverScene : IDisposable
@@ -17,7 +17,7 @@ public sealed class DriverScene : IDisposable
     public AIPath Route { get; private set; } = null!;
     public Runtime Runtime => World.Runtime;
 
-    public DriverScene(bool looped = false, float routeLength = 200, Action<Scene>? extra = null)
+    public DriverScene(bool looped = false, float routeLength = 200, Action<Scene>? extra = null, float limit = 30, float width = 2)
     {
         World = new RouteScene(scene =>
         {
@@ -29,7 +29,7 @@ public sealed class DriverScene : IDisposable
             Vector3[] points = looped
                 ? [new(0, 0, 0), new(0, 0, routeLength), new(40, 0, routeLength), new(40, 0, 0)]
                 : [new(0, 0, 0), new(0, 0, routeLength / 2), new(0, 0, routeLength)];
-            Route = RouteScene.AddRoute(scene, looped, points, limits: points.Select(_ => 30f).ToArray());
+            Route = RouteScene.AddRoute(scene, looped, points, limits: points.Select(_ => limit).ToArray(), width: width);
             Route.AIConfigAsset = new RaceAIConfigAsset();
             extra?.Invoke(scene);
         });

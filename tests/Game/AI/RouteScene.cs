@@ -18,7 +18,7 @@ public sealed class RouteScene : IDisposable
     }
 
     /// <summary>Adds a route through the points; limits and widths per waypoint default to 10 and 2.</summary>
-    public static AIPath AddRoute(Scene scene, bool looped, Vector3[] points, float[]? limits = null, float maxSpeedLimit = 150)
+    public static AIPath AddRoute(Scene scene, bool looped, Vector3[] points, float[]? limits = null, float maxSpeedLimit = 150, float width = 2)
     {
         var go = scene.CreateObject("Route");
         var route = go.AddComponent<AIPath>();
@@ -28,7 +28,7 @@ public sealed class RouteScene : IDisposable
         {
             var p = scene.CreateObject($"W{i}", go.Transform);
             p.Transform.Position = points[i];
-            route.Waypoints.Add(new WaypointData(p.Transform, 2, 2, limits?[i] ?? 10));
+            route.Waypoints.Add(new WaypointData(p.Transform, width, width, limits?[i] ?? 10));
         }
         return route;
     }
