@@ -4,9 +4,9 @@ using CrumpleZone.Game.Content;
 namespace CrumpleZone.Bench;
 
 /// <summary>
-/// `ai`: the six-car, three-lap race on the circuit (laps, resets, best and worst lap), then the median
-/// physics step with 20 race AI cars on the circuit, everything included, with the default worker threads
-/// and single-threaded.
+/// `ai`: the six-car, three-lap race on the circuit (laps, resets, best and worst lap), two laps of the drift
+/// course (worst corner), then the median physics step with 20 race AI cars on the circuit, everything
+/// included, with the default worker threads and single-threaded.
 /// </summary>
 public static class AIBench
 {
@@ -21,6 +21,16 @@ public static class AIBench
             Measure.Print("ai.race.left_track", race.Entries.Count(e => e.LeftTrack));
             Measure.Print("ai.race.best_lap_s", laps.Count > 0 ? laps.Min() : double.NaN);
             Measure.Print("ai.race.worst_lap_s", laps.Count > 0 ? laps.Max() : double.NaN);
+        }
+        using (var drift = new DriftCourseRun())
+        {
+            drift.Run(runUpSeconds: 5, laps: 2, maxSeconds: 120);
+            Measure.Print("ai.drift.resets", drift.Resets);
+            Measure.Print("ai.drift.hold_above_15_from_arc_share", drift.Corners.Max(c => c.HoldFrom));
+            Measure.Print("ai.drift.share_above_15_from_15pct", drift.Corners.Min(c => c.ShareAbove));
+            Measure.Print("ai.drift.mean_angle_deg", drift.Corners.Min(c => c.MeanAngle));
+            Measure.Print("ai.drift.max_angle_deg", drift.Corners.Max(c => c.MaxAngle));
+            Measure.Print("ai.drift.max_off_line_m", drift.MaxOffLine);
         }
         Measure.Print("ai.step_ms_20cars", StepMs(-1));
         Measure.Print("ai.step_ms_20cars_single_thread", StepMs(0));
