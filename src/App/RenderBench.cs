@@ -3,13 +3,15 @@ using System.Globalization;
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Hud;
+using CrumpleZone.Game.Vehicle;
 using Raylib_cs;
 
 namespace CrumpleZone.App;
 
 /// <summary>
-/// The render benchmark (--bench-render): ten cars of eleven parts each with smoke, a skid trail and a lamp,
-/// all in view of a fixed camera at 1280×720, under a dashboard-sized canvas; 300 timed frames after 60 to warm up.
+/// The render benchmark (--bench-render): ten of the game's cars driving circles, each with smoke, a skid trail
+/// and a lamp, all in view of a fixed camera at 1280×720, under the dashboard; 300 timed frames after 60 to warm up.
 /// Prints render.frame_ms_mean and the 95th percentile. It needs the window, so it lives in the app, not in bench/.
 /// </summary>
 public static class RenderBench
@@ -48,22 +50,39 @@ public static class RenderBench
     private static void Build(Scene scene)
     {
         ShowroomScene.AddSunAndGround(scene);
+        var floor = scene.CreateObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(400, 1, 400);
+        floor.Center = new Vector3(0, -0.5f, 0);
         GameObject eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>().FieldOfView = 55f;
-        eye.Transform.SetPositionAndRotation(new Vector3(0, 9f, -14f), Rotations.LookRotation(new Vector3(0, -0.45f, 1f)));
+        eye.Transform.SetPositionAndRotation(new Vector3(0, 26f, -34f), Rotations.LookRotation(new Vector3(0, -0.62f, 1f)));
 
+        // The game's own cars, each driving its own small circle so wheels turn, trails draw and bodies move.
+        CarController[] templates = CarTemplates.All();
+        CarController? first = null;
         for (int i = 0; i < 10; i++)
         {
-            var at = new Vector3((i % 5 - 2) * 4.5f, 0, 6f + i / 5 * 9f);
-            GameObject car = ShowroomScene.AddCar(scene, at, Rotations.FromEuler(0, i * 33f, 0));
+            var centre = new Vector3((i % 5 - 2) * 16f, 0, 8f + i / 5 * 18f);
+            CarController car = scene.Runtime.Instantiate(templates[i % templates.Length], centre + new Vector3(6f, 0.6f, 0), Quaternion.Identity);
+            first ??= car;
+            var driver = car.GameObject.AddComponent<TestDriver>();
+            driver.Acceleration = 0.35f;
+            driver.HoldCircle(centre, 6f, clockwise: i % 2 == 0);
+            car.CarControl = driver;
             GameObject mark = scene.CreateObject("Skid", car.Transform);
-            mark.Transform.LocalPosition = new Vector3(-1f, 0.05f, -1.45f);
+            mark.Transform.LocalPosition = new Vector3(-0.8f, 0.05f, -1.3f);
             TrailRenderer trail = mark.AddComponent<TrailRenderer>();
             trail.FlatOnGround = true;
             trail.Time = 3f;
             trail.StartColor = trail.EndColor = new Engine.Color(0.1f, 0.1f, 0.1f, 0.6f);
-            car.AddComponent<Spin>().Speed = 20f + i * 3f;
+            GameObject exhaust = scene.CreateObject("Exhaust", car.Transform);
+            exhaust.Transform.LocalPosition = new Vector3(0.5f, 0.35f, -2.1f);
+            ParticleSystem smoke = exhaust.AddComponent<ParticleSystem>();
+            smoke.StartSize = 0.3f;
+            smoke.StartLifetime = 1.5f;
+            smoke.EmissionRate = 10f;
+            smoke.StartColor = new Engine.Color(0.8f, 0.8f, 0.85f, 0.5f);
             Light lamp = scene.CreateObject("Lamp", car.Transform).AddComponent<Light>();
             lamp.Transform.LocalPosition = new Vector3(0, 1f, 3f);
             lamp.Type = LightType.Spot;
@@ -71,34 +90,10 @@ public static class RenderBench
             lamp.Range = 12f;
         }
 
-        GameObject root = scene.CreateObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<UIRect>();
-        for (int i = 0; i < 8; i++)
-        {
-            GameObject gauge = scene.CreateObject("Gauge", root.Transform);
-            gauge.AddComponent<UIRect>().Place(new Vector2(1, 0), new Vector2(120, 120), new Vector2(-20 - i * 130, 20));
-            Engine.Image fill = gauge.AddComponent<Engine.Image>();
-            fill.FillMethod = ImageFillMethod.Radial360;
-            fill.FillAmount = 0.1f + i * 0.1f;
-            fill.Color = new Engine.Color(0.2f, 0.7f, 1f, 0.8f);
-            GameObject label = scene.CreateObject("Label", gauge.Transform);
-            label.AddComponent<UIRect>().Stretch();
-            Text text = label.AddComponent<Text>();
-            text.Value = (i * 1000).ToString(CultureInfo.InvariantCulture);
-            text.FontSize = 30;
-        }
-    }
-
-    /// <summary>Turns the car on the spot, so trails draw and transforms change every frame.</summary>
-    private sealed class Spin : Component
-    {
-        public float Speed;
-
-        protected override void Update()
-        {
-            base.Update();
-            Transform.Rotation *= Rotations.FromEuler(0, Speed * Clock.DeltaTime, 0);
-        }
+        // The real dashboard, bound to the first car.
+        var rig = new GameObject("Dashboard");
+        CarStateUI dashboard = DashboardContent.Build(rig.Transform, inCorner: true);
+        dashboard.TargetVehicle = first;
+        scene.Add(rig);
     }
 }
