@@ -20,7 +20,7 @@ public static class CircuitScene
     public const float MaxSpeedLimit = 44;
     /// <summary>
     /// Lateral grip the limits plan with, m/s²: the cars hold about 0.7 g, but the drivers' line wanders and
-    /// the turn-speed rule brakes late in a corner, so a little over half of it.
+    /// the turn-speed rule brakes late in a corner, so about four fifths of it.
     /// </summary>
     public const float CornerGrip = 5.4f;
     /// <summary>Deceleration the limits plan with; the pedal rule brakes gently, so well under the cars' best.</summary>
