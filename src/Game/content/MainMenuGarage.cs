@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Vehicle;
 using CrumpleZone.Game.Game;
 using static CrumpleZone.Game.Content.MainMenuUi;
 
@@ -11,13 +12,6 @@ public static class MainMenuGarage
     public static readonly int[] Prices = [0, 5000, 15000];
     public static readonly Vector3 StandPosition = new(0, 0, 0);
     private static readonly Vector3 SlideFrom = new(-9, 0, 0);
-
-    private static readonly (string Name, Vector3 Body, Color Paint)[] Cars =
-    [
-        (CarTemplates.HatchbackName, new Vector3(1.7f, 0.7f, 3.9f), Color.FromBytes(214, 58, 44)),
-        (CarTemplates.CoupeName, new Vector3(1.85f, 0.6f, 4.4f), Color.FromBytes(240, 196, 40)),
-        (CarTemplates.MuscleName, new Vector3(1.95f, 0.75f, 4.8f), Color.FromBytes(40, 90, 200)),
-    ];
 
     private static readonly Color[] Colours =
     [
@@ -48,8 +42,9 @@ public static class MainMenuGarage
         garage.purchase = ClipSynth.Click();
         garage.carPrices = [.. Prices];
         garage.ColorsBodyCar = [.. Colours];
-        var paints = new Material[Cars.Length];
-        for (int i = 0; i < Cars.Length; i++) paints[i] = DisplayCar(scene, root, Cars[i].Name, Cars[i].Body, Cars[i].Paint);
+        var cars = CarTemplates.All();
+        var paints = new Material[cars.Length];
+        for (int i = 0; i < cars.Length; i++) paints[i] = DisplayCar(scene, root, cars[i]);
         garage.MaterialCar = paints;
 
         Label(scene, panel, "Heading", "Garage", new Vector2(0.5f, 1), new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
@@ -70,24 +65,34 @@ public static class MainMenuGarage
         return garage;
     }
 
-    /// <summary>A box-bodied display car (no physics) whose body paint is the returned material; it slides in from the side.</summary>
-    private static Material DisplayCar(Scene scene, GameObject garage, string name, Vector3 body, Color colour)
+    /// <summary>
+    /// The car's own meshes and materials on the stand, without its physics or driving parts; its body paint,
+    /// a material of its own, is returned for the paint buttons. It slides in from the side.
+    /// </summary>
+    private static Material DisplayCar(Scene scene, GameObject garage, CarController template)
     {
-        var car = scene.CreateObject(name, garage.Transform);
+        var car = scene.CreateObject(template.VehicleName, garage.Transform);
         car.Transform.LocalPosition = SlideFrom;
         car.AddComponent<CarAnimation>().finalPosition = StandPosition + new Vector3(0, 0.15f, 0);
-        var paint = new Material(name + " paint", colour) { Shininess = 48f };
-        var glass = new Material("Glass", Color.FromBytes(40, 52, 68)) { Shininess = 96f };
-        var tyre = new Material("Tyre", Color.FromBytes(30, 30, 32)) { Shininess = 8f };
-        const float wheel = 0.34f;
-        Solid(scene, car, "Body", MeshShapes.Box(body), paint, new Vector3(0, wheel + body.Y * 0.5f, 0));
-        var cabin = new Vector3(body.X * 0.85f, body.Y * 0.8f, body.Z * 0.45f);
-        Solid(scene, car, "Cabin", MeshShapes.Box(cabin), glass, new Vector3(0, wheel + body.Y + cabin.Y * 0.5f, -body.Z * 0.08f));
-        Mesh drum = MeshShapes.Cylinder(wheel, 0.3f, 24);
-        foreach (float x in (ReadOnlySpan<float>)[-0.5f, 0.5f])
-            foreach (float z in (ReadOnlySpan<float>)[-0.32f, 0.32f])
-                Solid(scene, car, "Wheel", drum, tyre, new Vector3(x * body.X, wheel, z * body.Z), Rotations.FromEuler(0, 0, 90f));
-        return paint;
+        Material? paint = null;
+        var root = template.Transform;
+        var unturned = Quaternion.Inverse(root.Rotation);
+        foreach (var part in template.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var mesh = part.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is null || part.SharedMaterials.Length == 0) continue;
+            var material = part.SharedMaterials[0];
+            // The paint is the material the body wears; each stand car gets its own so recolouring stays local.
+            if (paint is null && ReferenceEquals(part.Transform, template.Transform.Find("Body") ?? part.Transform))
+                material = paint = new Material(template.VehicleName + " paint", material.Color) { Shininess = material.Shininess };
+            var go = scene.CreateObject(part.GameObject.Name, car.Transform);
+            go.Transform.LocalPosition = root.InverseTransformPoint(part.Transform.Position);
+            go.Transform.LocalRotation = unturned * part.Transform.Rotation;
+            go.Transform.LocalScale = part.Transform.LossyScale;
+            go.AddComponent<MeshFilter>().SharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+        }
+        return paint ?? new Material(template.VehicleName + " paint", Color.White);
     }
 
     private static void Solid(Scene scene, GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)
