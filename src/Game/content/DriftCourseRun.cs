@@ -41,11 +41,11 @@ public sealed class DriftCourseRun : IDisposable
     {
         Runtime = new Runtime(randomSeed: randomSeed) { RethrowComponentErrors = true };
         Runtime.Clock.FixedDeltaTime = Step;
-        (AIPath route, CarController? car) built = default;
+        (AIPath? route, CarController? car) built = default;
         Runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, s => built = DriftCourse.Build(s, new GroundConfigs(), true));
         Runtime.StartScene(DriftCourse.BuildIndex);
-        Route = built.route;
-        Car = built.car!;
+        Route = built.route ?? throw new InvalidOperationException("The drift course built no route");
+        Car = built.car ?? throw new InvalidOperationException("The drift course built no car");
         Driver = Car.GetComponent<DriftAIControl>()!;
         Car.ResetVehicleAction += () => Resets++;
         var samples = DriftCourse.Samples();

@@ -124,7 +124,9 @@ public sealed class StandInServiceTests
         runtime.RunOnMainThread(() => { });
         int mainThread = Environment.CurrentManagedThreadId;
         int ranOn = -1;
-        Task.Run(() => runtime.RunOnMainThread(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        var poster = new Thread(() => runtime.RunOnMainThread(() => ranOn = Environment.CurrentManagedThreadId));
+        poster.Start();
+        poster.Join();
         Assert.Equal(-1, ranOn);
         runtime.Step();
         Assert.Equal(mainThread, ranOn);
