@@ -13,6 +13,9 @@ namespace CrumpleZone.Game.Content;
 public static class MainMenuScene
 {
     public const string Title = "Crumple Zone";
+
+    /// <summary>The stored setting that holds the install-attribution app key; without one attribution stays off.</summary>
+    public const string AttributionKeySetting = "AttributionAppKey";
     public const int LevelButtons = LevelScenes.Count;
 
     private static readonly Vector2 Right = new(1, 0.5f), Top = new(0.5f, 1);
@@ -20,6 +23,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         MainMenuGarage.AddSaveManager(scene);
+        AddServices(scene);
         ShowroomScene.AddSunAndGround(scene);
         var eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
@@ -65,6 +69,22 @@ public static class MainMenuScene
         ];
         for (int i = 0; i < captions.Length; i++)
             Button(scene, main, captions[i], Top, new Vector2(300, 60), new Vector2(0, -110 - i * 84), actions[i]);
+    }
+
+    /// <summary>Analytics start-up, and attribution when the game is configured with its app key.</summary>
+    private static void AddServices(Scene scene)
+    {
+        var services = scene.CreateObject("Services");
+        services.AddComponent<AnalyticsInit>();
+        string key = scene.Runtime.Preferences.GetString(AttributionKeySetting, "");
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            Log.Info($"[Services] No \"{AttributionKeySetting}\" setting: install attribution is off");
+            return;
+        }
+        var attribution = services.AddComponent<TInit>();
+        attribution.appKey = key;
+        attribution.InitAttribution();
     }
 
     private static void AddLevelSelect(Scene scene, GameObject panel)

@@ -31,6 +31,20 @@ public sealed class LevelContentTests : IDisposable
         _runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true))
             .First(t => t.GameObject.Name == name).GameObject;
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("key-from-settings", true)]
+    public void The_menu_starts_attribution_only_with_a_configured_app_key(string key, bool started)
+    {
+        if (key.Length > 0) _runtime.Preferences.SetString(MainMenuScene.AttributionKeySetting, key);
+        _runtime.StartScene(0);
+        _runtime.Step(2);
+        Assert.Empty(_log.Errors);
+        Assert.NotNull(_runtime.FindObjectOfType<AnalyticsInit>());
+        Assert.Equal(started, _runtime.FindObjectOfType<TInit>() != null);
+        if (started) Assert.True(((LoggingAttribution.Client)_runtime.Attribution.GetInstance(key)).Connected);
+    }
+
     [Fact]
     public void The_menu_and_every_level_build_and_run_without_errors_and_levels_start_with_the_garage_car()
     {
