@@ -20,6 +20,3 @@ public class Recorder : Component
     protected override void LateUpdate() { base.LateUpdate(); Note("LateUpdate"); }
     protected override void OnDestroy() { base.OnDestroy(); Note("OnDestroy"); }
 }
-
-/// <summary>Shared by reference between a template and its copies, so one journal sees them all.</summary>
-public sealed class Journal : List<string>;
