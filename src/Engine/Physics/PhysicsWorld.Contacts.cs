@@ -110,7 +110,8 @@ public sealed partial class PhysicsWorld
             bool order = l1.Id < l2.Id;
             pair.A = order ? l1 : l2;
             pair.B = order ? l2 : l1;
-            pair.Seen = 0;
+            // Never seen: a pair touching on the very first step is new too.
+            pair.Seen = int.MinValue;
             _contactPairs.Add(key, pair);
             _contactList.Add(pair);
         }

@@ -61,6 +61,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_box_already_resting_on_the_ground_at_the_first_step_gets_an_enter_then_stays()
+    {
+        ContactRecorder box = null!;
+        var runtime = SceneFixture.Start(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            box = PhysicsScenes.Box(scene, "Resting", new Vector3(0, 0.48f, 0), Vector3.One, 10).GameObject.AddComponent<ContactRecorder>();
+        });
+        runtime.Step(10);
+        Assert.Equal(1, box.CollisionEnters);
+        Assert.True(box.CollisionStays >= 5, $"stays {box.CollisionStays}");
+    }
+
+    [Fact]
     public void A_car_sized_box_into_a_wall_reports_velocity_normals_and_impulse_back_into_the_box()
     {
         ContactRecorder car = null!, wall = null!;
