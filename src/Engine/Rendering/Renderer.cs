@@ -43,13 +43,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (!_ownsMaterials)
-            {
-                var own = new Material[_sharedMaterials.Length];
-                for (int i = 0; i < own.Length; i++) own[i] = _sharedMaterials[i]?.Clone()!;
-                _sharedMaterials = own;
-                _ownsMaterials = true;
-            }
+            OwnMaterials();
             return (Material[])_sharedMaterials.Clone();
         }
         set
@@ -59,7 +53,24 @@ public abstract class Renderer : Component
         }
     }
 
-    public Material? Material => Materials is { Length: > 0 } m ? m[0] : null;
+    /// <summary>The renderer's own first material (made its own on first read, without copying the array each time).</summary>
+    public Material? Material
+    {
+        get
+        {
+            OwnMaterials();
+            return _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        }
+    }
+
+    private void OwnMaterials()
+    {
+        if (_ownsMaterials) return;
+        var own = new Material[_sharedMaterials.Length];
+        for (int i = 0; i < own.Length; i++) own[i] = _sharedMaterials[i]?.Clone()!;
+        _sharedMaterials = own;
+        _ownsMaterials = true;
+    }
 
     /// <summary>Copies the block's values into the renderer; null clears its overrides.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)

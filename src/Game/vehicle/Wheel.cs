@@ -26,6 +26,7 @@ public partial class Wheel : MoveableDO
     [NonSerialized] private float _CurrentForwardSlip, _CurrentSidewaysSlip, _SlipNormalized, _WheelTemperature;
     [NonSerialized] private Vector3 _HitPoint, _LocalPositionOnAwake, _Position;
     [NonSerialized] private Quaternion _Rotation = Quaternion.Identity;
+    [NonSerialized] private GroundConfig? _DefaultGroundConfig;
     [NonSerialized] private GroundConfig? _CurrentGroundConfig;
     [NonSerialized] private Transform[] _ViewChilds = [];
     [NonSerialized] private WheelCollider _WheelCollider = null!;
@@ -55,7 +56,8 @@ public partial class Wheel : MoveableDO
     public bool IsSteeringWheel => MathF.Abs(SteerPercent) > float.Epsilon;
     public float Radius => _WheelCollider.Radius;
     public float RPM => _WheelCollider.Rpm;
-    public GroundConfig? DefaultGroundConfig => GroundDetection.GetDefaultGroundConfig(World);
+    /// <summary>The registry's default surface, looked up once when the wheel wakes (a missing registry is reported once, not every step).</summary>
+    public GroundConfig? DefaultGroundConfig => _DefaultGroundConfig;
 
     /// <summary>Changing the surface writes its stiffness into both friction curves; the same surface writes nothing.</summary>
     public GroundConfig? CurrentGroundConfig
@@ -101,6 +103,7 @@ public partial class Wheel : MoveableDO
             _ViewChilds = new Transform[children.Count];
             for (int i = 0; i < children.Count; i++) _ViewChilds[i] = children[i];
         }
+        _DefaultGroundConfig = GroundDetection.GetDefaultGroundConfig(World);
         CurrentGroundConfig = DefaultGroundConfig;
         _Vehicle.ResetVehicleAction += OnResetAction;
     }
@@ -196,6 +199,8 @@ public partial class Wheel : MoveableDO
 
     public override void SetDamage(float damage)
     {
+        // A dead wheel takes no more hits, so it bends no further.
+        if (IsDead) return;
         float d = GetClampedDamage(damage);
         base.SetDamage(d);
         if (InitHealth <= 0) return;
