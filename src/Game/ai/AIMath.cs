@@ -27,6 +27,13 @@ public static class AIMath
         return MathF.Min(MathF.Abs(1 - MathF.Abs(angle) / lookAngle), 1);
     }
 
+    /// <summary>
+    /// From <paramref name="minSpeed"/> towards <paramref name="upper"/> by the turn factor, clamped into
+    /// [minSpeed, max(minSpeed, maxSpeed)] so a maximum set below the minimum acts as equal to it.
+    /// </summary>
+    public static float TargetSpeed(float angle, float lookAngle, float minSpeed, float upper, float maxSpeed) =>
+        Math.Clamp(minSpeed + (upper - minSpeed) * TurnFactor(angle, lookAngle), minSpeed, MathF.Max(minSpeed, maxSpeed));
+
     /// <summary>Wanted speed over current speed, less one; unclamped, and 1 at standstill.</summary>
     public static float Pedal(float wantedSpeed, float currentSpeed) =>
         currentSpeed > 1e-5f ? wantedSpeed / currentSpeed - 1 : 1;

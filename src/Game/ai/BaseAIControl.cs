@@ -29,6 +29,15 @@ public class BaseAIControl : Component, ICarControl
     /// <summary>Program time when the last reversing manoeuvre ended.</summary>
     public float LastReverceTime { get; protected set; }
 
+    /// <summary>Stops where it is: handbrake on, no steering, no pedals.</summary>
+    protected void HoldStill()
+    {
+        HandBrake = true;
+        Horizontal = 0;
+        Acceleration = 0;
+        BrakeReverse = 0;
+    }
+
     protected float Vertical
     {
         get => Acceleration + BrakeReverse;

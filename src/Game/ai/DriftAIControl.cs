@@ -44,10 +44,7 @@ public class DriftAIControl : PositioningAIControl
     {
         if (Finished)
         {
-            HandBrake = true;
-            Horizontal = 0;
-            Acceleration = 0;
-            BrakeReverse = 0;
+            HoldStill();
             return;
         }
         base.PhysicsStep();
@@ -95,7 +92,7 @@ public class DriftAIControl : PositioningAIControl
 
     /// <summary>Between the configured bounds by the turn factor of <paramref name="angle"/>.</summary>
     public float TargetSpeed(float angle) =>
-        Math.Clamp(MinSpeed + (MaxSpeed - MinSpeed) * AIMath.TurnFactor(angle, LookAngleSppedFactor), MinSpeed, MathF.Max(MinSpeed, MaxSpeed));
+        AIMath.TargetSpeed(angle, LookAngleSppedFactor, MinSpeed, MaxSpeed, MaxSpeed);
 
     private void UpdateMainHit()
     {

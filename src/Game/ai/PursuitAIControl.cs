@@ -54,10 +54,7 @@ public class PursuitAIControl : BaseAIControl
     {
         if (!InPursuit || TargetRB == null)
         {
-            HandBrake = true;
-            Horizontal = 0;
-            Acceleration = 0;
-            BrakeReverse = 0;
+            HoldStill();
             return;
         }
         HandBrake = false;
@@ -66,8 +63,7 @@ public class PursuitAIControl : BaseAIControl
         TargetPoint = p + w * OffsetToTargetPoint + w * SpeedFactorToTargetPoint;
         TurnPredictionPoint = p + w * OffsetTurnPrediction + w * SpeedFactorToTurnPrediction;
 
-        float speed = Math.Clamp(MinSpeed + (MaxSpeed - MinSpeed) * AIMath.TurnFactor(AIMath.SignedAngle(Transform, TurnPredictionPoint), LookAngleSppedFactor),
-            MinSpeed, MathF.Max(MinSpeed, MaxSpeed));
+        float speed = AIMath.TargetSpeed(AIMath.SignedAngle(Transform, TurnPredictionPoint), LookAngleSppedFactor, MinSpeed, MaxSpeed, MaxSpeed);
         if (Transform.InverseTransformPoint(TargetPoint).Z < 0) speed = MinSpeed;
 
         Vertical = Math.Clamp(AIMath.Pedal(speed, Car.CurrentSpeed), -1, 1);

@@ -65,10 +65,7 @@ public class RaceAIControl : PositioningAIControl
     {
         if (Finished)
         {
-            HandBrake = true;
-            Horizontal = 0;
-            Acceleration = 0;
-            BrakeReverse = 0;
+            HoldStill();
             return;
         }
         HandBrake = false;
@@ -90,8 +87,8 @@ public class RaceAIControl : PositioningAIControl
         TargetPoint = route.GetRoutePoint(ProgressDistance + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
         TurnPredictionPoint = route.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
 
-        float turn = AIMath.TurnFactor(AIMath.SignedAngle(Transform, TurnPredictionPoint.Position), LookAngleSppedFactor);
-        float speed = Math.Clamp(MinSpeed + (SpeedLimit - MinSpeed) * turn, MinSpeed, MathF.Max(MinSpeed, MaxSpeed));
+        float speed = AIMath.TargetSpeed(AIMath.SignedAngle(Transform, TurnPredictionPoint.Position), LookAngleSppedFactor,
+            MinSpeed, SpeedLimit, MaxSpeed);
         if (AheadRB != null) speed = CarAheadSpeed(speed, AheadRB.Velocity.Length(), DistanceToAheadCollider);
 
         Vertical = Math.Clamp(AIMath.Pedal(MathF.Min(SpeedLimit, speed), v), -1, 1);

@@ -165,7 +165,7 @@ public partial class CameraController : InitializePlayer
         // A vehicle that is not a car never gets a control source; it keeps the camera's own state.
         while (Car != null && Car.CarControl == null) yield return null;
         var control = Car?.CarControl;
-        _UserControl = control as ICameraViewInput ?? (control is UserInput input ? new UserInputView(input) : null);
+        _UserControl = control as ICameraViewInput;
         if (_UserControl is not null) _UserControl.OnChangeViewAction += SetNextCamera;
         _Panel = MobileUI.Live;
         _Panel?.ChangeViewButton?.OnClick.AddListener(SetNextCamera);
