@@ -49,7 +49,7 @@ public static class RenderBench
 
     private static void Build(Scene scene)
     {
-        ShowroomScene.AddSunAndGround(scene);
+        SceneParts.AddSunAndGround(scene);
         var floor = scene.CreateObject("Floor").AddComponent<BoxCollider>();
         floor.Size = new Vector3(400, 1, 400);
         floor.Center = new Vector3(0, -0.5f, 0);

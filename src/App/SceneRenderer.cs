@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RlTexture softDot;
     private readonly List<MeshRenderer> translucent = new();
     private readonly List<Light> lamps = new();
+    private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
     private Raylib_cs.Material material;
     private bool disposed;
@@ -72,8 +73,8 @@ public sealed class SceneRenderer : IDisposable
         if (graphics.Quality.Shadows) DrawBlobShadows(renderers, frustum, look);
 
         // Translucent surfaces far to near, without writing depth, so the ones behind still show.
-        Vector3 from = eye.Position;
-        translucent.Sort((a, b) => Vector3.DistanceSquared(b.Bounds.Center, from).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, from)));
+        byDistance.Eye = eye.Position;
+        translucent.Sort(byDistance.FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (MeshRenderer r in translucent) DrawMesh(r, r.SharedMaterial!);
@@ -108,9 +109,11 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFog(ToVec3(look.FogColor), look.Fog ? look.FogDensity : 0f);
 
         lamps.Clear();
-        foreach (Light l in graphics.Lights)
-            if (l.Type != LightType.Directional && l.Intensity > 0) lamps.Add(l);
-        lamps.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        IReadOnlyList<Light> lights = graphics.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type != LightType.Directional && lights[i].Intensity > 0) lamps.Add(lights[i]);
+        byDistance.Eye = eye;
+        lamps.Sort(byDistance.NearFirst);
         int n = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
         for (int i = 0; i < n; i++)
         {

@@ -9,7 +9,7 @@ public sealed class SceneWindowTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [DisplayFact]
-    public void TheTitleSceneShowsSkyGroundShapesAndTheTitleLabelTopLeft()
+    public void TheMainMenuShowsSkyGroundAndTheTitleTopLeft()
     {
         string shot = temp["title.png"];
 

@@ -39,11 +39,7 @@ public sealed class LevelKit
         var kit = new LevelKit(scene, new GroundConfigs());
         MainMenuGarage.AddSaveManager(scene);
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = kit.Grounds.Asphalt;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.45f, -1f, 0.35f));
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.85f);
+        SceneParts.AddSun(scene);
         // Shows the level until the player's rig brings its chase camera, which is the tagged main camera.
         var eye = scene.CreateObject("Level Camera");
         var overview = eye.AddComponent<Camera>();

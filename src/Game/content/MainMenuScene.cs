@@ -24,7 +24,7 @@ public static class MainMenuScene
     {
         MainMenuGarage.AddSaveManager(scene);
         AddServices(scene);
-        ShowroomScene.AddSunAndGround(scene);
+        SceneParts.AddSunAndGround(scene);
         var eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>().FieldOfView = 40f;

@@ -18,11 +18,7 @@ public static class TestDriveScene
         TestGround.Build(scene, new GroundConfigs());
         ColliderVisuals.Add(scene);
 
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.45f, -1f, 0.35f));
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.85f);
+        SceneParts.AddSun(scene);
 
         var start = scene.CreateObject("Start");
         start.Tag = "Respawn";
