@@ -75,8 +75,8 @@ public sealed partial class WheelCollider
         int steps = speed0 < _speedThreshold ? _stepsBelow : _stepsAbove;
         int inner = Math.Max(1, (int)MathF.Round(steps / (float)link.World.SubstepCount));
         float h = dt / inner;
-        float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0;
-        float brake = float.IsFinite(BrakeTorque) ? MathF.Max(0, BrakeTorque) : 0;
+        float motor = CleanMotorTorque;
+        float brake = CleanBrakeTorque;
 
         if (!_holding || speed0 > HoldBelow)
         {
@@ -178,13 +178,17 @@ public sealed partial class WheelCollider
         _hit.Normal = hit.Normal;
     }
 
+    // A NaN or infinite command from game code must not poison the spin: it counts as none.
+    private float CleanMotorTorque => float.IsFinite(MotorTorque) ? MotorTorque : 0;
+    private float CleanBrakeTorque => float.IsFinite(BrakeTorque) ? MathF.Max(0, BrakeTorque) : 0;
+
     private void SpinFree(float dt, float inertia)
     {
         _grounded = false;
         _holding = false;
         _travel = SuspensionDistance;
-        _omega += ((float.IsFinite(MotorTorque) ? MotorTorque : 0) - WheelDampingRate * _omega) * dt / inertia;
-        float stop = MathF.Max(0, BrakeTorque) * dt / inertia;
+        _omega += (CleanMotorTorque - WheelDampingRate * _omega) * dt / inertia;
+        float stop = CleanBrakeTorque * dt / inertia;
         _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
         _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);

@@ -21,6 +21,21 @@ public class WheelTests
         return (runtime, car);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_torque_command_counts_as_none_on_the_ground_and_in_the_air(float torque)
+    {
+        var (runtime, car) = Flat();
+        runtime.Step(50);
+        foreach (var w in car.Wheels) { w.MotorTorque = torque; w.BrakeTorque = torque; }
+        runtime.Step(10);
+        car.Body.Position += new Vector3(0, 5, 0); // airborne: the free-spin path
+        runtime.Step(10);
+        Assert.All(car.Wheels, w => Assert.True(float.IsFinite(w.Rpm), $"rpm {w.Rpm}"));
+        Assert.True(float.IsFinite(car.Body.Position.Y));
+    }
+
     [Fact]
     public void The_car_settles_on_its_suspension_and_reports_ground_hits()
     {
