@@ -27,7 +27,6 @@ public static class AIBench
             drift.Run(runUpSeconds: 5, laps: 2, maxSeconds: 120);
             Measure.Print("ai.drift.resets", drift.Resets);
             Measure.Print("ai.drift.hold_above_15_from_arc_share", drift.Corners.Max(c => c.HoldFrom));
-            Measure.Print("ai.drift.share_above_15_from_15pct", drift.Corners.Min(c => c.ShareAbove));
             Measure.Print("ai.drift.mean_angle_deg", drift.Corners.Min(c => c.MeanAngle));
             Measure.Print("ai.drift.max_angle_deg", drift.Corners.Max(c => c.MaxAngle));
             Measure.Print("ai.drift.max_off_line_m", drift.MaxOffLine);

@@ -32,9 +32,10 @@ public static class CircuitAIConfigs
     }
 
     /// <summary>
-    /// For the drift course's setup car: a short look-ahead turns the nose in hard, so the loose rear steps out;
-    /// past 29° to the aim point (nose pointing inside) the turn-speed rule asks for speed again, and the power
-    /// holds the slide to the exit.
+    /// For the drift course's setup car: with a 16° turn angle the course's entry flick counts as a sharp turn
+    /// while the car is still far above the slow corner speed, so the driver pulls the handbrake at turn-in and
+    /// the loose rear steps out; once the nose points well inside the aim point the turn-speed rule asks for
+    /// speed again, and the power holds the slide to the exit.
     /// </summary>
     public static DriftAIConfigAsset Drift() => new()
     {
@@ -42,13 +43,13 @@ public static class CircuitAIConfigs
         AIConfig = new BaseAIConfig
         {
             MaxSpeed = 24,
-            MinSpeed = 9.5f,
+            MinSpeed = 8,
             SetSteerAngleMultiplayer = 1.45f,
             OffsetToTargetPoint = 3.5f,
             SpeedFactorToTargetPoint = 0.3f,
             OffsetTurnPrediction = 12.5f,
             SpeedFactorToTurnPrediction = 0.35f,
-            LookAngleSppedFactor = 29,
+            LookAngleSppedFactor = 16,
         },
     };
 

@@ -6,16 +6,19 @@ using CrumpleZone.Game.Vehicle;
 namespace CrumpleZone.Game.Content;
 
 /// <summary>
-/// The drift course: a wide asphalt pad with a looped route round a rounded square, four right-hand corners of
-/// radius <see cref="CornerRadius"/> joined by straights long enough to straighten up and get back to speed,
-/// and one drift AI muscle car with a drift setup.
+/// The drift course: a wide asphalt pad with a looped route round a rounded square, four right-hand corners
+/// joined by straights long enough to straighten up and get back to speed, and one drift AI muscle car with a
+/// drift setup. Each corner opens with a tight flick (radius <see cref="EntryRadius"/>) into a long sweeper
+/// (radius <see cref="SweepRadius"/>): the flick swings the aim point hard enough for the driver to pull the
+/// handbrake at turn-in, so the car is sideways before the sweeper instead of halfway round it.
 /// </summary>
 public static class DriftCourse
 {
     public const int BuildIndex = 21;
     public const string SceneName = "DriftCourse";
-    public const float CornerRadius = 39;
-    public const float LongSide = 86, ShortSide = 86;
+    public const float Straight = 86;
+    public const float EntryRadius = 10, EntryDegrees = 35;
+    public const float SweepRadius = 39, SweepDegrees = 90 - EntryDegrees;
     public const float Spacing = 4;
 
     public static void Build(Scene scene) => Build(scene, new GroundConfigs(), withCar: true);
@@ -53,7 +56,7 @@ public static class DriftCourse
     }
 
     /// <summary>
-    /// A drift car's setup: rear tyres that let go at three quarters of the road car's grip, front tyres with a
+    /// A drift car's setup: rear tyres that let go at four fifths of the road car's grip, front tyres with a
     /// fifth more so the nose keeps pulling, 40° of lock, and half the counter-steer help so the slide is not
     /// straightened out as soon as it starts.
     /// </summary>
@@ -63,7 +66,7 @@ public static class DriftCourse
         {
             var collider = wheel.GetComponent<WheelCollider>()!;
             var sideways = collider.SidewaysFriction;
-            float k = wheel.IsSteeringWheel ? 1.2f : 0.75f;
+            float k = wheel.IsSteeringWheel ? 1.2f : 0.8f;
             sideways.ExtremumValue *= k;
             sideways.AsymptoteValue *= k;
             collider.SidewaysFriction = sideways;
@@ -73,28 +76,41 @@ public static class DriftCourse
         return car;
     }
 
-    /// <summary>Centre-line points every <see cref="Spacing"/> m, clockwise from the origin heading +z, with whether each is in a corner.</summary>
+    /// <summary>
+    /// The course as pieces driven in order from the origin heading +z: a straight of <c>Length</c> metres when
+    /// <c>Degrees</c> is 0, otherwise an arc of <c>Radius</c> turning <c>Degrees</c> (positive right).
+    /// </summary>
+    private static readonly (float Length, float Radius, float Degrees, bool Corner)[] Pieces =
+        Enumerable.Repeat(new[]
+        {
+            (Straight, 0f, 0f, false),
+            (0f, EntryRadius, EntryDegrees, true),
+            (0f, SweepRadius, SweepDegrees, true),
+        }, 4).SelectMany(side => side).ToArray();
+
+    /// <summary>Centre-line points every <see cref="Spacing"/> m round the loop, with whether each is in a corner.</summary>
     public static List<(Vector3 point, bool corner)> Samples()
     {
         var result = new List<(Vector3, bool)>();
         var position = Vector3.Zero;
         float heading = 0;
-        for (int side = 0; side < 4; side++)
+        foreach (var piece in Pieces)
         {
-            float straight = side % 2 == 0 ? LongSide : ShortSide;
             var dir = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
-            for (float s = 0; s < straight; s += Spacing) result.Add((position + dir * s, false));
-            position += dir * straight;
-            var right = new Vector3(MathF.Cos(heading), 0, -MathF.Sin(heading));
-            var centre = position + right * CornerRadius;
-            float arc = CornerRadius * MathF.PI / 2;
-            for (float s = 0; s < arc; s += Spacing)
+            if (piece.Degrees == 0)
             {
-                float a = heading + s / CornerRadius;
-                result.Add((centre - new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)) * CornerRadius, true));
+                for (float s = 0; s < piece.Length; s += Spacing) result.Add((position + dir * s, piece.Corner));
+                position += dir * piece.Length;
+                continue;
             }
-            heading += MathF.PI / 2;
-            position = centre - new Vector3(MathF.Cos(heading), 0, -MathF.Sin(heading)) * CornerRadius;
+            float side = MathF.Sign(piece.Degrees), turn = piece.Degrees * MathF.PI / 180;
+            var right = new Vector3(MathF.Cos(heading), 0, -MathF.Sin(heading));
+            var centre = position + right * (side * piece.Radius);
+            float arc = piece.Radius * MathF.Abs(turn);
+            Vector3 At(float h) => centre - new Vector3(MathF.Cos(h), 0, -MathF.Sin(h)) * (side * piece.Radius);
+            for (float s = 0; s < arc; s += Spacing) result.Add((At(heading + side * s / piece.Radius), piece.Corner));
+            heading += turn;
+            position = At(heading);
         }
         return result;
     }

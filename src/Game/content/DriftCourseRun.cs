@@ -6,25 +6,21 @@ namespace CrumpleZone.Game.Content;
 
 /// <summary>
 /// A headless drive of the drift course: a run-up, then whole laps, recording per corner how far into its arc
-/// the car is before its velocity angle stays above <see cref="HeldAngle"/> to the exit, the share of steps
-/// above it from <see cref="InitiationShare"/> of the arc on, the largest angle, and how far the car strays
-/// from the route.
+/// the car is before its velocity angle stays above <see cref="HeldAngle"/> to the exit, the mean and largest
+/// angle over the arc, and how far the car strays from the route.
 /// </summary>
 public sealed class DriftCourseRun : IDisposable
 {
     public const float Step = 0.02f;
     public const float HeldAngle = 15;
-    /// <summary>Share of the arc a car may use to get sideways when the share above the angle is counted.</summary>
-    public const float InitiationShare = 0.15f;
 
     public sealed class Corner
     {
         public required float Entry, Exit;
         /// <summary>Worst over the laps: the arc share after which the angle stayed above <see cref="HeldAngle"/>.</summary>
         public float HoldFrom;
-        public int Samples, Above;
+        public int Samples;
         public float MaxAngle, Sum;
-        public float ShareAbove => Samples > 0 ? Above / (float)Samples : 0;
         public float MeanAngle => Samples > 0 ? Sum / Samples : 0;
     }
 
@@ -80,10 +76,8 @@ public sealed class DriftCourseRun : IDisposable
                 float angle = MathF.Abs(Car.VelocityAngle);
                 c.MaxAngle = MathF.Max(c.MaxAngle, angle);
                 if (angle <= HeldAngle) c.HoldFrom = MathF.Max(c.HoldFrom, share);
-                if (share < InitiationShare) continue;
                 c.Samples++;
                 c.Sum += angle;
-                if (angle > HeldAngle) c.Above++;
             }
         }
         return true;

@@ -26,7 +26,7 @@ public class ScenarioTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Drift_car_holds_a_velocity_angle_above_15_degrees_from_early_in_each_corner_to_its_exit()
+    public void Drift_car_holds_a_velocity_angle_above_15_degrees_through_every_corner()
     {
         using var run = new DriftCourseRun();
         Assert.True(run.Run(runUpSeconds: 5, laps: 2, maxSeconds: 120), "laps not finished");
@@ -35,15 +35,15 @@ public class ScenarioTests(ITestOutputHelper output)
         foreach (var c in run.Corners)
         {
             output.WriteLine($"corner at {c.Entry:0} m: above 15° from {c.HoldFrom:P0} of the arc to the exit, " +
-                $"{c.ShareAbove:P0} of the steps from {DriftCourseRun.InitiationShare:P0} on, mean {c.MeanAngle:0.0}°, max {c.MaxAngle:0.0}°");
-            // Sideways from the first part of the arc to the exit, every step and every lap.
-            Assert.InRange(c.HoldFrom, 0, 0.4f);
-            Assert.True(c.ShareAbove >= 0.75f, $"share above 15° {c.ShareAbove:P0}");
+                $"mean {c.MeanAngle:0.0}°, max {c.MaxAngle:0.0}°");
+            // Sideways from the turn-in flick to the exit, every step and every lap.
+            Assert.InRange(c.HoldFrom, 0, 0.15f);
             // A drift, not a spin.
             Assert.InRange(c.MaxAngle, 20, 75);
         }
         Assert.Equal(0, run.Resets);
-        Assert.InRange(run.MaxOffLine, 0, 8);
+        // The slide swings the car wide mid-corner; it never leaves the pad or loses the route.
+        Assert.InRange(run.MaxOffLine, 0, 10);
     }
 
     [Fact]
