@@ -30,7 +30,23 @@ public static class CircuitScene
     /// <summary>Skill of the drivers on the grid, by place: the quickest at the front, the slowest at the back.</summary>
     public static readonly float[] GridSkill = [1, 0.8f, 0.9f, 0.6f, 0.7f, 0.5f];
 
-    public static void Build(Scene scene) => Build(scene, new GroundConfigs(), 6);
+    /// <summary>
+    /// The circuit as a level: the six AI cars, the player's car in seventh place on the grid, the sun and the
+    /// car manager (N hops into the AI cars to watch them drive).
+    /// </summary>
+    public static void Build(Scene scene)
+    {
+        var layout = new CircuitLayout();
+        Build(scene, new GroundConfigs(), 6);
+        SceneParts.AddSun(scene);
+        ColliderVisuals.Add(scene);
+        var player = CarTemplates.SportsCoupe();
+        var (position, rotation) = GridPlace(layout, 6);
+        player.Transform.SetPositionAndRotation(position, rotation);
+        player.GameObject.Layer = CarLayer;
+        scene.Add(player.GameObject);
+        PlayerRigContent.CarManager(scene).PlayerCar1 = player;
+    }
 
     public static AIPath Build(Scene scene, GroundConfigs grounds, int cars)
     {
@@ -65,23 +81,29 @@ public static class CircuitScene
         return route;
     }
 
-    /// <summary>A car of the grid, place <paramref name="slot"/>: two columns, 11 m apart, behind the start line.</summary>
+    /// <summary>A race AI car in place <paramref name="slot"/> of the grid.</summary>
     public static CarController GridCar(CircuitLayout layout, AIPath route, int slot, Func<CarController>? template = null)
     {
         template ??= (slot % 3) switch { 0 => CarTemplates.SportsCoupe, 1 => CarTemplates.MuscleCar, _ => CarTemplates.Hatchback };
         var car = template();
-        float along = CircuitLayout.StartLineDistance - 8 - 11 * slot;
-        // A long grid wraps back round the last corner.
-        int i = ((int)MathF.Floor(along / CircuitLayout.SampleSpacing) % layout.Count + layout.Count) % layout.Count;
-        float side = slot % 2 == 0 ? -3 : 3;
-        car.Transform.SetPositionAndRotation(layout.Centre[i] + layout.Right[i] * side + new Vector3(0, 0.05f, 0),
-            Rotations.LookRotation(layout.Forward(i)));
+        var (position, rotation) = GridPlace(layout, slot);
+        car.Transform.SetPositionAndRotation(position, rotation);
         car.GameObject.Name = $"{car.VehicleName} {slot + 1}";
         car.GameObject.Layer = CarLayer;
         var driver = car.GameObject.AddComponent<RaceAIControl>();
         driver.AIPath = route;
         driver.AIConfigAsset = CircuitAIConfigs.Race(GridSkill[slot % GridSkill.Length]);
         return car;
+    }
+
+    /// <summary>Place <paramref name="slot"/> of the grid: two columns, 11 m apart, behind the start line.</summary>
+    public static (Vector3 position, Quaternion rotation) GridPlace(CircuitLayout layout, int slot)
+    {
+        float along = CircuitLayout.StartLineDistance - 8 - 11 * slot;
+        // A long grid wraps back round the last corner.
+        int i = ((int)MathF.Floor(along / CircuitLayout.SampleSpacing) % layout.Count + layout.Count) % layout.Count;
+        float side = slot % 2 == 0 ? -3 : 3;
+        return (layout.Centre[i] + layout.Right[i] * side + new Vector3(0, 0.05f, 0), Rotations.LookRotation(layout.Forward(i)));
     }
 
     private static AIPath Route(Scene scene, CircuitLayout layout)
@@ -161,8 +183,9 @@ public static class CircuitScene
         for (int i = 0; i < n; i++)
         {
             int a = 2 * i, b = a + 1, c = 2 * ((i + 1) % n) + 1, d = 2 * ((i + 1) % n);
-            triangles[6 * i] = a; triangles[6 * i + 1] = b; triangles[6 * i + 2] = c;
-            triangles[6 * i + 3] = a; triangles[6 * i + 4] = c; triangles[6 * i + 5] = d;
+            // Wound to face up: the renderer culls the other side.
+            triangles[6 * i] = a; triangles[6 * i + 1] = c; triangles[6 * i + 2] = b;
+            triangles[6 * i + 3] = a; triangles[6 * i + 4] = d; triangles[6 * i + 5] = c;
         }
         var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Triangles = triangles };
         mesh.RecalculateBounds();

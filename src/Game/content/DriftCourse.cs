@@ -21,7 +21,26 @@ public static class DriftCourse
     public const float SweepRadius = 39, SweepDegrees = 90 - EntryDegrees;
     public const float Spacing = 4;
 
-    public static void Build(Scene scene) => Build(scene, new GroundConfigs(), withCar: true);
+    /// <summary>
+    /// The course as a level: the drift car, a painted line along its route, the sun, and a coupé of the
+    /// player's beside the start. The camera starts on the drift car; N hops into the coupé.
+    /// </summary>
+    public static void Build(Scene scene)
+    {
+        var (_, drifter) = Build(scene, new GroundConfigs(), withCar: true);
+        SceneParts.AddSun(scene);
+        ColliderVisuals.Add(scene);
+        var line = scene.CreateObject("RouteLine");
+        line.AddComponent<MeshFilter>().SharedMesh = LineMesh(Samples(), 0.4f);
+        var renderer = line.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [new Material("RouteLine", new Color(0.95f, 0.85f, 0.2f))];
+        renderer.CastShadows = false;
+        var player = CarTemplates.SportsCoupe();
+        player.Transform.SetPositionAndRotation(new Vector3(-8, 0.05f, 0), Quaternion.Identity);
+        player.GameObject.Layer = CircuitScene.CarLayer;
+        scene.Add(player.GameObject);
+        PlayerRigContent.CarManager(scene).PlayerCar1 = drifter;
+    }
 
     /// <summary>Builds the pad and the route; returns the route and the car when asked for.</summary>
     public static (AIPath route, CarController? car) Build(Scene scene, GroundConfigs grounds, bool withCar)
@@ -113,5 +132,33 @@ public static class DriftCourse
             position = At(heading);
         }
         return result;
+    }
+
+    /// <summary>A flat band <paramref name="width"/> wide along the closed loop of points, just above the pad.</summary>
+    private static Mesh LineMesh(List<(Vector3 point, bool corner)> samples, float width)
+    {
+        int n = samples.Count;
+        var vertices = new Vector3[n * 2];
+        var normals = new Vector3[n * 2];
+        var lift = new Vector3(0, 0.01f, 0);
+        for (int i = 0; i < n; i++)
+        {
+            var along = samples[(i + 1) % n].point - samples[(i + n - 1) % n].point;
+            var right = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * (width / 2);
+            vertices[2 * i] = samples[i].point - right + lift;
+            vertices[2 * i + 1] = samples[i].point + right + lift;
+            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+        }
+        var triangles = new int[n * 6];
+        for (int i = 0; i < n; i++)
+        {
+            int a = 2 * i, b = a + 1, c = 2 * ((i + 1) % n) + 1, d = 2 * ((i + 1) % n);
+            // Wound to face up: the renderer culls the other side.
+            triangles[6 * i] = a; triangles[6 * i + 1] = c; triangles[6 * i + 2] = b;
+            triangles[6 * i + 3] = a; triangles[6 * i + 4] = d; triangles[6 * i + 5] = c;
+        }
+        var mesh = new Mesh("RouteLine") { Vertices = vertices, Normals = normals, Triangles = triangles };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }
