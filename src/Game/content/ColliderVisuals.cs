@@ -15,7 +15,8 @@ public static class ColliderVisuals
         foreach (var root in scene.RootObjects.ToArray())
             foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
             {
-                if (collider.IsTrigger || collider.AttachedRigidbody != null) continue;
+                // A body's colliders are not linked until it wakes: look for the body itself.
+                if (collider.IsTrigger || collider.AttachedRigidbody != null || collider.GetComponentInParent<Rigidbody>() != null) continue;
                 if (collider.GetComponent<MeshRenderer>() != null) continue;
                 var mesh = MeshFor(collider);
                 if (mesh is null) continue;

@@ -101,4 +101,21 @@ public sealed class LevelContentTests : IDisposable
         Find("Quit").GetComponent<Button>()!.OnPointerClick(null!);
         Assert.True(_runtime.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(CircuitScene.BuildIndex, false)]
+    [InlineData(DriftCourse.BuildIndex, true)]
+    public void The_ai_scenes_open_with_the_car_manager_on_the_right_car_and_draw_no_collider_boxes_over_cars(int index, bool watchingTheAi)
+    {
+        _runtime.StartScene(index);
+        _runtime.Step(5);
+        var manager = _runtime.FindObjectOfType<CrumpleZone.Game.Player.GameController>()!;
+        var watched = manager.PlayerCar1!;
+        Assert.Equal(watchingTheAi, watched.GetComponent<CrumpleZone.Game.AI.PositioningAIControl>() != null);
+        Assert.True(watched.CurrentSpeed > 0 || !watchingTheAi);
+        // Only the looks a car is built with: body, cabin, rims and tyres.
+        foreach (var car in _runtime.FindObjectsOfType<CrumpleZone.Game.Vehicle.CarController>())
+            Assert.Equal(2 + 2 * car.Wheels.Length, car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
+        Assert.Empty(_log.Errors);
+    }
 }
