@@ -169,27 +169,15 @@ public static class CircuitScene
     /// <summary>A band between two signed offsets from the centre line, facing up.</summary>
     private static Mesh Strip(CircuitLayout layout, float from, float to, string name, float lift = 0)
     {
-        int n = layout.Count;
-        var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
         var up = new Vector3(0, lift, 0);
-        for (int i = 0; i < n; i++)
+        var left = new Vector3[layout.Count];
+        var right = new Vector3[layout.Count];
+        for (int i = 0; i < layout.Count; i++)
         {
-            vertices[2 * i] = layout.Centre[i] + layout.Right[i] * from + up;
-            vertices[2 * i + 1] = layout.Centre[i] + layout.Right[i] * to + up;
-            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            left[i] = layout.Centre[i] + layout.Right[i] * from + up;
+            right[i] = layout.Centre[i] + layout.Right[i] * to + up;
         }
-        var triangles = new int[n * 6];
-        for (int i = 0; i < n; i++)
-        {
-            int a = 2 * i, b = a + 1, c = 2 * ((i + 1) % n) + 1, d = 2 * ((i + 1) % n);
-            // Wound to face up: the renderer culls the other side.
-            triangles[6 * i] = a; triangles[6 * i + 1] = c; triangles[6 * i + 2] = b;
-            triangles[6 * i + 3] = a; triangles[6 * i + 4] = d; triangles[6 * i + 5] = c;
-        }
-        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Triangles = triangles };
-        mesh.RecalculateBounds();
-        return mesh;
+        return SceneParts.LoopBand(name, left, right);
     }
 
     private static void Show(GameObject go, Mesh mesh, Material material)

@@ -138,27 +138,16 @@ public static class DriftCourse
     private static Mesh LineMesh(List<(Vector3 point, bool corner)> samples, float width)
     {
         int n = samples.Count;
-        var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
         var lift = new Vector3(0, 0.01f, 0);
+        var left = new Vector3[n];
+        var right = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             var along = samples[(i + 1) % n].point - samples[(i + n - 1) % n].point;
-            var right = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * (width / 2);
-            vertices[2 * i] = samples[i].point - right + lift;
-            vertices[2 * i + 1] = samples[i].point + right + lift;
-            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            var side = Vector3.Normalize(new Vector3(along.Z, 0, -along.X)) * (width / 2);
+            left[i] = samples[i].point - side + lift;
+            right[i] = samples[i].point + side + lift;
         }
-        var triangles = new int[n * 6];
-        for (int i = 0; i < n; i++)
-        {
-            int a = 2 * i, b = a + 1, c = 2 * ((i + 1) % n) + 1, d = 2 * ((i + 1) % n);
-            // Wound to face up: the renderer culls the other side.
-            triangles[6 * i] = a; triangles[6 * i + 1] = c; triangles[6 * i + 2] = b;
-            triangles[6 * i + 3] = a; triangles[6 * i + 4] = d; triangles[6 * i + 5] = c;
-        }
-        var mesh = new Mesh("RouteLine") { Vertices = vertices, Normals = normals, Triangles = triangles };
-        mesh.RecalculateBounds();
-        return mesh;
+        return SceneParts.LoopBand("RouteLine", left, right);
     }
 }

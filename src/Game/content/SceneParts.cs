@@ -28,4 +28,32 @@ public static class SceneParts
         renderer.SharedMaterials = [material];
         renderer.CastShadows = false;
     }
+
+    /// <summary>
+    /// A band round a closed loop, from its left edge points to its right edge points, facing up; the two
+    /// arrays hold one point each per place round the loop.
+    /// </summary>
+    public static Mesh LoopBand(string name, Vector3[] left, Vector3[] right)
+    {
+        int n = left.Length;
+        var vertices = new Vector3[n * 2];
+        var normals = new Vector3[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            vertices[2 * i] = left[i];
+            vertices[2 * i + 1] = right[i];
+            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+        }
+        var triangles = new int[n * 6];
+        for (int i = 0; i < n; i++)
+        {
+            int a = 2 * i, b = a + 1, c = 2 * ((i + 1) % n) + 1, d = 2 * ((i + 1) % n);
+            // Wound to face up: the renderer culls the other side, and the physics drops contacts against it.
+            triangles[6 * i] = a; triangles[6 * i + 1] = c; triangles[6 * i + 2] = b;
+            triangles[6 * i + 3] = a; triangles[6 * i + 4] = d; triangles[6 * i + 5] = c;
+        }
+        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Triangles = triangles };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 }
