@@ -54,10 +54,12 @@ public static class AIMath
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>
-    /// The car's box in its own frame: around its box colliders, or a mid-size car's when it has none.
+    /// The car's measured box round its renderers, in its own frame; a car drawn with nothing has none, so its
+    /// box colliders stand in, or a mid-size car's box when it has none either (the rays must start outside it).
     /// </summary>
     public static Bounds CarBox(VehicleController car)
     {
+        if (car.Bounds.Size != Vector3.Zero) return car.Bounds;
         var boxes = car.GetComponents<BoxCollider>();
         if (boxes.Length == 0) return new Bounds(new Vector3(0, 0.7f, 0), new Vector3(1.8f, 1.4f, 4.4f));
         var result = new Bounds(boxes[0].Center, boxes[0].Size);
