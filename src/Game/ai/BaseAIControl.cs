@@ -91,6 +91,14 @@ public class BaseAIControl : Component, ICarControl
 
     protected virtual void PhysicsStep() { }
 
+    /// <summary>Switches off and lets go of the car: a car that woke before its driver already took it on.</summary>
+    protected void StandDown()
+    {
+        Enabled = false;
+        var car = GetComponent<CarController>();
+        if (car != null && ReferenceEquals(car.CarControl, this)) car.CarControl = null;
+    }
+
     /// <summary>Takes over the car on this object; without one the driver logs and switches itself off.</summary>
     protected bool BindCar()
     {

@@ -30,14 +30,14 @@ public class PositioningAIControl : BaseAIControl
         if (route == null || !route.IsValid)
         {
             Log.Error("AIPath not found");
-            Enabled = false;
+            StandDown();
             return;
         }
         AIPath = route;
         if (AIConfigAsset == null && route.AIConfigAsset == null)
         {
             Log.Error("AIConfig not found");
-            Enabled = false;
+            StandDown();
             return;
         }
         AIConfigAsset ??= route.AIConfigAsset!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.AI;
@@ -63,12 +64,18 @@ public class DriverBaseTests
         var race = scene.Drive<RaceAIControl>(scene.Car(new Vector3(0, 0, 5)));
         var pursuit = scene.Drive<PursuitAIControl>(scene.Car(new Vector3(20, 0, 5)));
         var pursuitCar = pursuit.GetComponent<CrumpleZone.Game.Vehicle.CarController>()!;
+        // A driver already on the car when it wakes: the car takes it on before the driver gives up.
+        var template = CarTemplates.Hatchback();
+        template.GameObject.AddComponent<DriftAIControl>();
+        var early = scene.Runtime.Instantiate(template, new Vector3(-20, 0.05f, 5), Quaternion.Identity);
         scene.Step();
         Assert.False(race.Enabled);
         Assert.Null(race.GetComponent<CrumpleZone.Game.Vehicle.CarController>()!.CarControl);
+        Assert.False(early.GetComponent<DriftAIControl>()!.Enabled);
+        Assert.Null(early.CarControl);
         Assert.True(pursuit.Enabled);
         Assert.Same(pursuit, pursuitCar.CarControl);
-        Assert.Equal(2, log.Errors.Count(e => e.Message == "AIConfig not found"));
+        Assert.Equal(3, log.Errors.Count(e => e.Message == "AIConfig not found"));
     }
 
     [Fact]
