@@ -68,11 +68,7 @@ public class DriftAIControl : PositioningAIControl
         float angle = AIMath.SignedAngle(Transform, TargetPointResult);
 
         float speed = TargetSpeed(angle);
-        if (AheadRB != null)
-        {
-            float u = AheadRB.Velocity.Length();
-            speed = MathF.Min(speed, u + (speed - u) * AIMath.Fraction01(DistanceToAheadRB, ObstacleHitDistance));
-        }
+        if (AheadRB != null) speed = AheadSpeed(speed, AheadRB.Velocity.Length(), DistanceToAheadRB, ObstacleHitDistance);
 
         (Vertical, HandBrake) = Pedals(angle, MathF.Min(speed, SpeedLimit), v, look);
         Horizontal = AIMath.Steer(angle, MaxSteerAngle, SetSteerAngleMultiplayer);
@@ -89,6 +85,13 @@ public class DriftAIControl : PositioningAIControl
         bool sharp = MathF.Abs(angle) > lookAngle / 2;
         return (sharp ? Math.Clamp(p, 0, 1) : Math.Clamp(p, -1, 1), sharp && p < -0.2f);
     }
+
+    /// <summary>
+    /// The wanted speed behind a body moving at <paramref name="aheadSpeed"/>: its speed when touching, blending
+    /// back to the own wanted speed at <paramref name="hitDistance"/>, never above the own.
+    /// </summary>
+    public static float AheadSpeed(float speed, float aheadSpeed, float distance, float hitDistance) =>
+        MathF.Min(speed, aheadSpeed + (speed - aheadSpeed) * AIMath.Fraction01(distance, hitDistance));
 
     /// <summary>Between the configured bounds by the turn factor of <paramref name="angle"/>.</summary>
     public float TargetSpeed(float angle) =>

@@ -127,6 +127,21 @@ public class RecoveryAndRulesTests
         scene.Step();
         // With the default look-ahead (5 s + 0.5 s) a target at 20 m/s is aimed at 110 m ahead of itself.
         Assert.InRange(b.TargetPoint.Z - far.Position.Z, 109, 110.01f);
+
+        // The target behind is noticed once it is within 30 m; aiming behind, the chaser wants only MinSpeed.
+        behind.Position = new Vector3(-120, 0.5f, -20);
+        scene.Step();
+        Assert.True(c.InPursuit, "behind within 30 m");
+        var car = c.Car;
+        car.RB.IsKinematic = true;
+        float min = c.AIConfigAsset!.AIConfig.MinSpeed;
+        for (int i = 0; i < 3; i++)
+        {
+            car.RB.Velocity = car.Transform.Forward * (2 * min);
+            scene.Step();
+        }
+        Assert.Equal(0, c.Acceleration);
+        Assert.Equal(0.5f, c.BrakeReverse, 2);
     }
 
     private static Rigidbody Body(Scene scene, Vector3 position)

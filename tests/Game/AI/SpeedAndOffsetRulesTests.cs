@@ -24,6 +24,16 @@ public class SpeedAndOffsetRulesTests
         Assert.Equal(handBrake, hb);
     }
 
+    [Theory]
+    // Own wanted speed 20, ObstacleHitDistance 15: distance to the body ahead, its speed → wanted speed.
+    [InlineData(0f, 8f, 8f)]
+    [InlineData(7.5f, 8f, 14f)]
+    [InlineData(15f, 8f, 20f)]
+    [InlineData(40f, 8f, 20f)]
+    [InlineData(0f, 30f, 20f)]
+    public void Drift_car_ahead_takes_the_bodys_speed_when_touching_and_none_from_the_ray_length_on(float distance, float ahead, float expected) =>
+        Assert.Equal(expected, DriftAIControl.AheadSpeed(20, ahead, distance, 15), 4);
+
     [Fact]
     public void Drift_obstacle_ray_is_not_cast_while_moving_exactly_backwards()
     {
