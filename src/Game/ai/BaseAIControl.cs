@@ -177,6 +177,7 @@ public class BaseAIControl : Component, ICarControl
     {
         if (ActiveTrigger != null && Boost && ActiveTrigger.Boost) Boost = false;
         ActiveTrigger = trigger;
-        if (trigger != null && trigger.Boost && World.Random.Value < trigger.BoostProbability) Boost = true;
+        // The draw can be exactly 1, and a certain boost must still fire.
+        if (trigger != null && trigger.Boost && (trigger.BoostProbability >= 1 || World.Random.Value < trigger.BoostProbability)) Boost = true;
     }
 }
