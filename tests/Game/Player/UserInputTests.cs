@@ -157,7 +157,14 @@ public sealed class UserInputTests
     {
         PositioningAIControl? driver = null;
         using var log = new LogCapture();
-        var (level, input, car) = Bound(mobile: false, dress: c => driver = c.GameObject.AddComponent<PositioningAIControl>());
+        var (level, input, car) = Bound(mobile: false, dress: c =>
+        {
+            // A live driver: one with no route gives up and lets go of the car.
+            var route = CrumpleZone.Tests.Game.AI.RouteScene.AddRoute(c.GameObject.Scene!, false, [new(0, 0, 0), new(0, 0, 200)], limits: [20, 20]);
+            route.AIConfigAsset = new RaceAIConfigAsset();
+            driver = c.GameObject.AddComponent<PositioningAIControl>();
+            driver.AIPath = route;
+        });
         using var _ = level;
         Assert.Same(driver, car.CarControl);
         Assert.True(input.IsInitialized);
