@@ -23,7 +23,8 @@ public static class DriftCourse
 
     /// <summary>
     /// The course as a level: the drift car, a painted line along its route, the sun, and a coupé of the
-    /// player's beside the start. The camera starts on the drift car; N hops into the coupé.
+    /// player's inside the loop by the start, clear of the slides. The camera starts on the drift car; N hops
+    /// into the coupé.
     /// </summary>
     public static void Build(Scene scene)
     {
@@ -36,7 +37,7 @@ public static class DriftCourse
         renderer.SharedMaterials = [new Material("RouteLine", new Color(0.95f, 0.85f, 0.2f))];
         renderer.CastShadows = false;
         var player = CarTemplates.SportsCoupe();
-        player.Transform.SetPositionAndRotation(new Vector3(-8, 0.05f, 0), Quaternion.Identity);
+        player.Transform.SetPositionAndRotation(new Vector3(14, 0.05f, 10), Quaternion.Identity);
         player.GameObject.Layer = CircuitScene.CarLayer;
         scene.Add(player.GameObject);
         PlayerRigContent.CarManager(scene).PlayerCar1 = drifter;
