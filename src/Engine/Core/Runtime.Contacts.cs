@@ -9,21 +9,9 @@ public sealed partial class Runtime
     public void SendCollisionEnter(GameObject target, Collision collision) => Send(target, null, collision, 2);
     public void SendCollisionStay(GameObject target, Collision collision) => Send(target, null, collision, 3);
 
-    public void SendJointBreak(GameObject target, float breakForce)
-    {
-        if (!EngineObject.IsAlive(target) || !target._activeInHierarchy) return;
-        var list = target._components;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c._live) continue;
-            try { c.CallJointBreak(breakForce); }
-            catch (Exception e) { Report(c, "joint break report", e); }
-        }
-    }
+    public void SendJointBreak(GameObject target, float breakForce) => Send(target, null, null, 4, breakForce);
 
-    private void Send(GameObject target, Collider? other, Collision? collision, int kind)
+    private void Send(GameObject target, Collider? other, Collision? collision, int kind, float breakForce = 0)
     {
         if (!EngineObject.IsAlive(target) || !target._activeInHierarchy) return;
         var list = target._components;
@@ -40,10 +28,11 @@ public sealed partial class Runtime
                     case 0: c.CallTriggerEnter(other!); break;
                     case 1: c.CallTriggerExit(other!); break;
                     case 2: c.CallCollisionEnter(collision!); break;
-                    default: c.CallCollisionStay(collision!); break;
+                    case 3: c.CallCollisionStay(collision!); break;
+                    default: c.CallJointBreak(breakForce); break;
                 }
             }
-            catch (Exception e) { Report(c, kind < 2 ? "trigger report" : "collision report", e); }
+            catch (Exception e) { Report(c, kind < 2 ? "trigger report" : kind < 4 ? "collision report" : "joint break report", e); }
         }
     }
 }
