@@ -37,7 +37,7 @@ public static class CircuitScene
     public static void Build(Scene scene)
     {
         var layout = new CircuitLayout();
-        Build(scene, new GroundConfigs(), 6);
+        Build(scene, new GroundConfigs(), 6, layout);
         SceneParts.AddSun(scene);
         ColliderVisuals.Add(scene);
         var player = CarTemplates.SportsCoupe();
@@ -48,9 +48,10 @@ public static class CircuitScene
         PlayerRigContent.CarManager(scene).PlayerCar1 = player;
     }
 
-    public static AIPath Build(Scene scene, GroundConfigs grounds, int cars)
+    public static AIPath Build(Scene scene, GroundConfigs grounds, int cars) => Build(scene, grounds, cars, new CircuitLayout());
+
+    private static AIPath Build(Scene scene, GroundConfigs grounds, int cars, CircuitLayout layout)
     {
-        var layout = new CircuitLayout();
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
 
