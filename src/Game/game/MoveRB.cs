@@ -31,7 +31,8 @@ public sealed class MoveRB : Component
             Enabled = false;
             return;
         }
-        RB.MovePosition(GlobalStartPosition);
+        // Placed, not sent: a kinematic move would only land after this step's own move replaced it.
+        RB.Position = GlobalStartPosition;
         TargetPosition = GlobalEndPosition;
     }
 
