@@ -18,6 +18,7 @@ public sealed class LevelKit
     public const string HelpText = "W/S or arrows: drive and brake   A/D: steer   Space: handbrake\nEsc: menu   F1: this help";
 
     private readonly Scene _scene;
+    private LoadLevel _commands = null!;
 
     private LevelKit(Scene scene, GroundConfigs grounds)
     {
@@ -99,6 +100,13 @@ public sealed class LevelKit
         return zone;
     }
 
+    /// <summary>The level's goal in one line under its title, there from the first frame.</summary>
+    public Text AddGoal(string goal) =>
+        Label(_scene, Hud, "Goal", goal, new Vector2(0, 1), new Vector2(900, 40), new Vector2(24, -64), 24f, bold: false, TextAnchor.MiddleLeft);
+
+    /// <summary>One more end-of-level panel (restart and main menu), hidden until shown.</summary>
+    public GameObject AddEndPanel(string name, string heading) => EndPanel(_scene.RootObjects.First(r => r.Name == "Level canvas"), _commands, name, heading, next: false);
+
     public void AddTimer(float seconds)
     {
         var timer = Hud.AddComponent<Timer>();
@@ -122,6 +130,7 @@ public sealed class LevelKit
     {
         var canvas = Canvas(_scene, "Level canvas");
         var commands = canvas.AddComponent<LoadLevel>();
+        _commands = commands;
 
         Hud = _scene.CreateObject("HUD", canvas.Transform);
         Hud.AddComponent<UIRect>().Stretch();

@@ -24,13 +24,20 @@ public sealed class DeadZone : Component
         }
         else if (other.CompareTag("Enemy"))
         {
-            CounterEnemyDeath--;
-            if (CounterEnemyDeath > 0) return;
-            LevelProgress.Show(WinPanel, true);
-            LevelProgress.Show(HUD_Panel, false);
-            UnLockLevel();
-            Destroy(GameObject);
+            EnemyDown();
         }
+    }
+
+    /// <summary>One needed enemy is out (fallen in, or wrecked as a derby counts it); the last one wins.</summary>
+    public void EnemyDown()
+    {
+        if (!EngineObject.IsAlive(GameObject)) return;
+        CounterEnemyDeath--;
+        if (CounterEnemyDeath > 0) return;
+        LevelProgress.Show(WinPanel, true);
+        LevelProgress.Show(HUD_Panel, false);
+        UnLockLevel();
+        Destroy(GameObject);
     }
 
     public void UnLockLevel() => LevelProgress.UnLockLevel(World);

@@ -25,6 +25,8 @@ public sealed class DerbyMode : Component
         base.Start();
         lenEnemy += 1;
         rg = new Rigidbody?[lenEnemy];
+        // The garage's car is spawned into the level, so a scene can leave the player to be found by its tag.
+        if (player == null) player = World.FindWithTag("Player")?.GetComponent<Rigidbody>();
         rg[0] = player;
         if (lenEnemy > 1 && enemy.Length == 0)
         {

@@ -1,0 +1,51 @@
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Game.Game;
+
+/// <summary>
+/// Wears a car's engine down by the hits it takes, harder hits much more, so a derby car that keeps ramming
+/// and being rammed ends up dead on the spot.
+/// </summary>
+public sealed class CrashDamage : Component
+{
+    /// <summary>Impact speed, m/s, below which a knock does no harm.</summary>
+    public float HarmlessSpeed = 4;
+    /// <summary>Engine health lost per (m/s above harmless)².</summary>
+    public float DamagePerSpeedSqr = 0.15f;
+
+    /// <summary>An engine worn below this share of its health gives up: a crawling wreck only clogs the arena.</summary>
+    public float WreckBelow = 0.3f;
+
+    private CarController? _car;
+
+    protected override void Start()
+    {
+        base.Start();
+        _car = GetComponent<CarController>();
+        if (_car == null)
+        {
+            Log.Error($"[CrashDamage] \"{Name}\" is not on a car");
+            Enabled = false;
+            return;
+        }
+        _car.CollisionAction += OnHit;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_car != null) _car.CollisionAction -= OnHit;
+    }
+
+    private void OnHit(VehicleController vehicle, Collision collision)
+    {
+        if (!Enabled || _car == null || _car.EngineDamageableObject == null) return;
+        float over = collision.RelativeVelocity.Length() - HarmlessSpeed;
+        if (over <= 0) return;
+        var engine = _car.EngineDamageableObject;
+        engine.SetDamage(over * over * DamagePerSpeedSqr);
+        if (engine.HealthPercent < WreckBelow) engine.Kill();
+    }
+}

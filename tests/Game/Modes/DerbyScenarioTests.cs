@@ -1,0 +1,84 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Vehicle;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace CrumpleZone.Tests.Game.Modes;
+
+public sealed class DerbyScenarioTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public DerbyScenarioTests(ITestOutputHelper output) => _out = output;
+
+    private void Report(LevelRun run)
+    {
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        foreach (var body in derby.rg)
+            if (body != null && body.GetComponent<CarController>() is { } car)
+                _out.WriteLine($"{car.Name} {car.Tag} {car.Transform.Position} speed {car.CurrentSpeed:0.0} engine {car.EngineHealth:0.00}");
+    }
+
+    [Fact]
+    public void Derby_enemies_hit_the_player_and_each_other_within_30_s()
+    {
+        using var run = new LevelRun(DerbyArena.Build);
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        Assert.Equal(DerbyArena.Enemies + 1, derby.rg.Length);
+        bool playerHit = false, enemiesHit = false;
+        foreach (var body in derby.rg.Skip(1))
+            body!.GetComponent<CarController>()!.CollisionAction += (_, c) =>
+            {
+                var other = c.GameObject?.Transform.Root.GameObject;
+                if (other == null) return;
+                if (other.CompareTag("Player")) playerHit = true;
+                else if (other.GetComponent<CarController>() != null) enemiesHit = true;
+            };
+        Assert.True(run.StepUntil(() => playerHit && enemiesHit, 30));
+        _out.WriteLine($"after {run.Time:0.0} s");
+    }
+
+    [Fact]
+    public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
+    {
+        using var run = new LevelRun(DerbyArena.Build);
+        var pilot = run.Pilot();
+        pilot.Speed = 22;
+        // Rams the nearest car on the arena, but turns back to the middle near the edge so it never follows one over.
+        pilot.AimAt = () => run.Runtime.FindGameObjectsWithTag("Enemy")
+            .Select(e => e.Transform.Position)
+            .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(run.Player.Transform.Position.X), MathF.Abs(run.Player.Transform.Position.Z)) < 43)
+            .OrderBy(p => Vector3.Distance(p, run.Player.Transform.Position))
+            .Select(p => (Vector3?)p).FirstOrDefault() ?? Vector3.Zero;
+        bool won = run.StepUntil(() => run.Won, 180);
+        _out.WriteLine($"won {won} at {run.Time:0.0} s");
+        Report(run);
+        Assert.True(won);
+        Assert.Equal(LevelRun.Index + 1, run.StoredLevels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Driving_into_the_pit_or_losing_the_engine_loses_the_derby(bool intoThePit)
+    {
+        using var run = new LevelRun(DerbyArena.Build);
+        var pilot = run.Pilot();
+        pilot.Speed = 18;
+        pilot.Aim = new Vector3(80, 0, 5);
+        if (!intoThePit)
+        {
+            pilot.Speed = 0;
+            run.Player.GetComponent<CarController>()!.EngineDamageableObject!.SetDamage(1000);
+        }
+        Assert.True(run.StepUntil(() => run.Shown(intoThePit ? "Lose panel" : "Wrecked panel"), 20));
+        Assert.False(run.Won);
+        Assert.False(run.Shown("HUD"));
+        run.Runtime.Step(100);
+        Assert.False(run.Won);
+        Assert.Equal(0, run.StoredLevels);
+    }
+}
