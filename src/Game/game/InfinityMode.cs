@@ -26,8 +26,8 @@ public sealed class InfinityMode : Component
     [NonSerialized] public int p, i, pred, tek;
     [NonSerialized] public RandomSource? r, r2;
 
-    /// <summary>Raised for each car placed, so a level can tell the traffic apart from its scenery.</summary>
-    public event Action<GameObject>? Spawned;
+    /// <summary>Raised for each car placed, with the wave's position, so a level can look after its traffic.</summary>
+    public event Action<GameObject, int>? Spawned;
 
     protected override void Start()
     {
@@ -70,7 +70,7 @@ public sealed class InfinityMode : Component
             float x = Lanes[r!.Range(0, Lanes.Length)];
             var copy = Instantiate(template, new Vector3(x, SpawnHeight, pos + WaveAhead + p), Quaternion.Identity);
             copy.SetActive(true);
-            Spawned.SafeInvoke(copy);
+            Spawned.SafeInvoke(copy, pos);
             p += i;
         } while (p < WaveLength);
     }
