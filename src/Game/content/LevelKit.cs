@@ -35,7 +35,7 @@ public sealed class LevelKit
     public Text TimerText { get; private set; } = null!;
 
     /// <summary>Sets up the level's common parts; the player starts at <paramref name="start"/> facing +z.</summary>
-    public static LevelKit Begin(Scene scene, string title, Vector3 start, Vector3 cameraAt, Vector3 lookAt)
+    public static LevelKit Begin(Scene scene, string title, Vector3 start, Vector3 cameraAt, Vector3 lookAt, bool spawnPlayer = true)
     {
         var kit = new LevelKit(scene, new GroundConfigs());
         MainMenuGarage.AddSaveManager(scene);
@@ -51,11 +51,14 @@ public sealed class LevelKit
         kit.Start = scene.CreateObject("Start");
         kit.Start.Tag = "Respawn";
         kit.Start.Transform.Position = start;
-        var cars = CarTemplates.All();
-        // The levels' triggers look for the car's own tag.
-        foreach (var car in cars) car.GameObject.Tag = "Player";
-        kit.Start.AddComponent<CarModel>().carModels = cars;
-        scene.CreateObject("GameController").AddComponent<GameController>();
+        if (spawnPlayer)
+        {
+            var cars = CarTemplates.All();
+            // The levels' triggers look for the car's own tag.
+            foreach (var car in cars) car.GameObject.Tag = "Player";
+            kit.Start.AddComponent<CarModel>().carModels = cars;
+            scene.CreateObject("GameController").AddComponent<GameController>();
+        }
 
         kit.AddScreens(title);
         return kit;
