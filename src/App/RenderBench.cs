@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Raylib_cs;
 
 namespace CrumpleZone.App;

@@ -1,4 +1,9 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.MainMenu;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 

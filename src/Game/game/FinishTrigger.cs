@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The finish volume: the player's car entering it wins the level.</summary>
 public sealed class FinishTrigger : Component

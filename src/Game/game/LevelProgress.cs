@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The stored "levels" value: how many level buttons the level select enables.</summary>
 public static class LevelProgress

@@ -1,7 +1,7 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Hud;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The commands of menu and panel buttons: scene changes, pause, sound on and off.</summary>
 public sealed class LoadLevel : Component

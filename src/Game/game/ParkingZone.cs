@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The parking spot: the player's car entering it wins the level and the marker goes.</summary>
 public sealed class ParkingZone : Component

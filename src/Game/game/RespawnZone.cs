@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The playable area: the player's car leaving it is put back at the respawn point, rotation and speed untouched.</summary>
 public sealed class RespawnZone : Component

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// One of a lap pair: each pass switches this trigger off and its partner on. A trigger whose counter starts at

@@ -2,6 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Tests.Game.AI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.AI;

@@ -1,11 +1,15 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.MainMenu;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Tests.Engine;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class LevelContentTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>A headless level at a chosen build index with panels to watch, and tagged colliders to feed the triggers.</summary>
 internal sealed class LevelScene

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>The levels in play order from build index 1: a timed drive to the finish, a parking ledge and a lap course.</summary>
 public static class LevelScenes

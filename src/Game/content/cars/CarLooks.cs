@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>The drawn parts of a car template: painted body, glass cabin, and per wheel a rim inside a tyre.</summary>
 internal static class CarLooks

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Vehicle;
-using CrumpleZone.Game.Game;
-using static CrumpleZone.Game.Content.MainMenuUi;
+using static CrumpleZone.Game.Content.Ui.UiKit;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.MainMenu;
 
 /// <summary>The garage of the main menu: the three cars on a turntable stand and the panel that steps, buys and paints.</summary>
 public static class MainMenuGarage

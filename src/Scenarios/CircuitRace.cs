@@ -1,8 +1,10 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Scenarios;
 
 /// <summary>
 /// A headless race on the circuit: race AI cars from the grid, a fixed physics step, and per car the laps

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// The circuit's centre line, about 1.5 km, driven clockwise seen from above: a start straight, a fast

@@ -1,10 +1,12 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Hud;
-using static CrumpleZone.Game.Content.MainMenuUi;
+using static CrumpleZone.Game.Content.Ui.UiKit;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.MainMenu;
 
 /// <summary>
 /// Build index 0: the title over the garage stand, the wallet, and one side panel at a time — level select,

@@ -2,7 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
 /// The test ground's hill: its height map, its paint (layers asphalt, grass, sand, dirt) and the dominant

@@ -2,7 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>The garage's cars. Each call builds a fresh template (a tree outside any scene).</summary>
 public static class CarTemplates

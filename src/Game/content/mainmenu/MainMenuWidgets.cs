@@ -1,10 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
-using static CrumpleZone.Game.Content.MainMenuUi;
+using static CrumpleZone.Game.Content.Ui.UiKit;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.MainMenu;
 
 /// <summary>The main menu's wallet, advert overlay, promo panel and settings panel.</summary>
 public static class MainMenuWidgets

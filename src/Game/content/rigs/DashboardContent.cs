@@ -2,7 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Hud;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Rigs;
 
 /// <summary>
 /// The dashboard canvas of the player rig, at the bottom centre between the touch controls: the car schematic,

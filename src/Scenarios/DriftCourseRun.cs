@@ -1,8 +1,10 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Scenarios;
 
 /// <summary>
 /// A headless drive of the drift course: a run-up, then whole laps, recording per corner how far into its arc

@@ -1,13 +1,16 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.MainMenu;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
-using static CrumpleZone.Game.Content.MainMenuUi;
-using Timer = CrumpleZone.Game.Game.Timer;
+using static CrumpleZone.Game.Content.Ui.UiKit;
+using Timer = CrumpleZone.Game.Timer;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// What every level has: ground surfaces, sun and camera, the player's start with the garage's car, the HUD with

@@ -1,9 +1,9 @@
 using CrumpleZone.Game.AI;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Rigs;
 
 /// <summary>The computer drivers' configuration assets, fresh per call: quick, but a clean human lap beats them.</summary>
-public static class CircuitAIConfigs
+public static class DriverConfigs
 {
     /// <summary>
     /// A race driver of <paramref name="skill"/> 0 … 1: the best corners nearly flat out within the route's

@@ -1,8 +1,11 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
 /// The proving ground made drivable: a sun, visible surfaces, the three cars side by side at the start of the

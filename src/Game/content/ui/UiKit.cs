@@ -1,10 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Ui;
 
 /// <summary>Small builders for the menu and level screens: canvases, panels, labels and buttons in canvas units.</summary>
-public static class MainMenuUi
+public static class UiKit
 {
     public static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.72f);
     public static readonly Color ButtonColour = Color.FromBytes(44, 98, 176);

@@ -2,7 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Scenarios;
 
 /// <summary>
 /// A scripted driver for the test ground: pedals are set from outside, and the steering either comes from

@@ -1,9 +1,13 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
 /// The drift course: a wide asphalt pad with a looped route round a rounded square, four right-hand corners
@@ -58,7 +62,7 @@ public static class DriftCourse
         var route = go.AddComponent<AIPath>();
         route.LoopedPath = true;
         route.MaxSpeedLimit = 40;
-        route.AIConfigAsset = CircuitAIConfigs.Drift();
+        route.AIConfigAsset = DriverConfigs.Drift();
         int index = 0;
         foreach (var (point, _) in Samples())
         {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Scenarios;
 
 /// <summary>
 /// The test ground's standard runs, each in its own headless runtime with a fixed physics step: a scripted

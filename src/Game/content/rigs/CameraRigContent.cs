@@ -3,7 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.ChaseCamera;
 using EngineCamera = CrumpleZone.Engine.Camera;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Rigs;
 
 /// <summary>
 /// The chase camera of the player rig: the node chain the camera moves (root, yaw and pitch pivots, view, shake,

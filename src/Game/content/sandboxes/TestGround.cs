@@ -1,8 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
 /// The proving ground: grass everywhere, a 2.5 km asphalt straight heading +z from the origin, an asphalt

@@ -1,9 +1,12 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// The race circuit: grass field, asphalt road with kerbs along <see cref="CircuitLayout"/>, a looped route with
@@ -93,7 +96,7 @@ public static class CircuitScene
         car.GameObject.Layer = CarLayer;
         var driver = car.GameObject.AddComponent<RaceAIControl>();
         driver.AIPath = route;
-        driver.AIConfigAsset = CircuitAIConfigs.Race(GridSkill[slot % GridSkill.Length]);
+        driver.AIConfigAsset = DriverConfigs.Race(GridSkill[slot % GridSkill.Length]);
         return car;
     }
 
@@ -113,7 +116,7 @@ public static class CircuitScene
         var route = go.AddComponent<AIPath>();
         route.LoopedPath = true;
         route.MaxSpeedLimit = MaxSpeedLimit;
-        route.AIConfigAsset = CircuitAIConfigs.Race();
+        route.AIConfigAsset = DriverConfigs.Race();
         var limits = SpeedLimits(layout);
         for (int i = 0; i < layout.Count; i += WaypointEvery)
         {

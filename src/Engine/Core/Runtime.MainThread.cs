@@ -2,35 +2,12 @@ using System.Collections.Concurrent;
 
 namespace CrumpleZone.Engine;
 
+/// <summary>Work handed to the main thread from any thread, run by a hidden object that survives scene loads.</summary>
 public sealed partial class Runtime
 {
     private readonly ConcurrentQueue<Action> _mainThreadWork = new();
-    private IRewardedAds? _ads;
-    private IAttribution? _attribution;
-    private IAnalytics? _analytics;
     private GameObject? _serviceHost;
     private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
-
-    /// <summary>Rewarded adverts; the stand-in until a real service is set.</summary>
-    public IRewardedAds Ads
-    {
-        get => _ads ??= new StandInRewardedAds(this);
-        set => _ads = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Install attribution; a logging stand-in until a real service is set.</summary>
-    public IAttribution Attribution
-    {
-        get => _attribution ??= new LoggingAttribution();
-        set => _attribution = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Analytics; a logging stand-in until a real service is set.</summary>
-    public IAnalytics Analytics
-    {
-        get => _analytics ??= new LoggingAnalytics(this);
-        set => _analytics = value ?? throw new ArgumentNullException(nameof(value));
-    }
 
     /// <summary>
     /// Runs <paramref name="work"/> on the main thread during the coming Update pass (this frame's if it has not

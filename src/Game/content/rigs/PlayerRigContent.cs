@@ -2,7 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Player;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Rigs;
 
 /// <summary>
 /// The player rigs the car manager spawns (loose templates, in no scene) and the touch panel of the phone rig.
