@@ -8,16 +8,23 @@ public sealed partial class Runtime
     /// <summary>Sound: sources, the listener, the global volume. Silent until the app gives it a real back-end.</summary>
     public AudioSystem Audio { get; private set; } = null!;
 
-    /// <summary>
-    /// A runtime given a platform reads the bindings file from its data folder (written with the defaults when
-    /// missing); one without keeps the default bindings in memory and touches no file, as tests want.
-    /// </summary>
+    private bool _usesFiles;
+
     private void CreateServices(bool usesFiles)
     {
-        var bindings = usesFiles
-            ? InputBindingsFile.Load(Path.Combine(Platform.DataFolder, InputBindingsFile.FileName))
-            : InputBindings.CreateDefault();
-        Input = new InputState(bindings);
+        _usesFiles = usesFiles;
+        Input = new InputState();
         Audio = new AudioSystem(this);
+    }
+
+    /// <summary>
+    /// Binds the game's actions. A runtime given a platform reads the bindings file from its data folder over
+    /// <paramref name="defaults"/> (written with them when missing); one without keeps the defaults in memory
+    /// and touches no file, as tests want.
+    /// </summary>
+    public void UseInputBindings(InputBindings defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        Input.Rebind(_usesFiles ? InputBindingsFile.Load(Path.Combine(Platform.DataFolder, InputBindingsFile.FileName), defaults) : defaults.Clone());
     }
 }

@@ -5,6 +5,7 @@ using CrumpleZone.Game.Content.MainMenu;
 using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
@@ -18,6 +19,7 @@ public static class GameContent
     public static void Install(Runtime runtime)
     {
         Resources.SetProvider(CreateCatalog());
+        GameActions.Install(runtime);
         runtime.Scenes.Register(MainMenuIndex, "MainMenu", MainMenuScene.Build);
         LevelScenes.Register(runtime);
         runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));

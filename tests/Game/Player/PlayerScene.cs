@@ -22,6 +22,7 @@ public sealed class PlayerScene : IDisposable
         B.ClearCache();
         Resources.SetProvider(GameContent.CreateCatalog());
         Runtime = new Runtime(randomSeed: 7) { RethrowComponentErrors = true };
+        GameActions.Install(Runtime);
         Runtime.Platform.IsMobilePlatform = mobile;
         Runtime.Scenes.Register(1, "Level", scene =>
         {

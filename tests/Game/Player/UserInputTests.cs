@@ -57,7 +57,7 @@ public sealed class UserInputTests
     {
         var (level, input, _) = Bound(mobile: false);
         using var _ = level;
-        level.Runtime.Input.Bindings.FindAxis(InputNames.Vertical)!.DeadZone = 0;
+        level.Runtime.Input.Bindings.FindAxis(GameActions.Vertical)!.DeadZone = 0;
         level.Runtime.Input.Rebind(level.Runtime.Input.Bindings);
         level.Device.IsGamepadConnected = true;
         level.Device.PadAxes[vertical >= 0 ? GamepadAxis.RightTrigger : GamepadAxis.LeftTrigger] = MathF.Abs(vertical);
