@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 using static CrumpleZone.Game.Content.Ui.UiKit;
 
@@ -40,7 +41,7 @@ public static class MainMenuGarage
         root.Transform.Position = StandPosition;
         var garage = root.AddComponent<CarSelection>();
         root.AddComponent<AudioSource>().PlayOnAwake = false;
-        garage.purchase = ClipSynth.Click();
+        garage.purchase = SoundRecipes.Click();
         garage.carPrices = [.. Prices];
         garage.ColorsBodyCar = [.. Colours];
         var cars = CarTemplates.All();

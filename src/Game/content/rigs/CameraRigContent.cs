@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.ChaseCamera;
+using CrumpleZone.Game.Effects;
 using EngineCamera = CrumpleZone.Engine.Camera;
 
 namespace CrumpleZone.Game.Content.Rigs;
@@ -30,7 +31,7 @@ public static class CameraRigContent
         camera.FarClipPlane = 1500f;
 
         var windSource = root.GameObject.AddComponent<AudioSource>();
-        windSource.Clip = wind ?? ClipSynth.Wind();
+        windSource.Clip = wind ?? SoundRecipes.Wind();
         windSource.Loop = true;
         windSource.PlayOnAwake = false;
         windSource.Volume = 0;

@@ -1,21 +1,22 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 using Xunit;
 
-namespace CrumpleZone.Tests.Engine.Audio;
+namespace CrumpleZone.Tests.Game.Effects;
 
-public class ClipSynthTests
+public class SoundRecipeTests
 {
     public static TheoryData<string> Loops => new() { "engine", "tyre-roll", "tyre-squeal", "wind" };
     public static TheoryData<string> All => new() { "engine", "tyre-roll", "tyre-squeal", "wind", "impact", "click" };
 
     private static AudioClip Make(string name, int? seed = null) => name switch
     {
-        "engine" => seed is { } s ? ClipSynth.Engine(seed: s) : ClipSynth.Engine(),
-        "tyre-roll" => seed is { } s2 ? ClipSynth.TyreRoll(s2) : ClipSynth.TyreRoll(),
-        "tyre-squeal" => seed is { } s3 ? ClipSynth.TyreSqueal(s3) : ClipSynth.TyreSqueal(),
-        "wind" => seed is { } s4 ? ClipSynth.Wind(s4) : ClipSynth.Wind(),
-        "impact" => seed is { } s5 ? ClipSynth.Impact(s5) : ClipSynth.Impact(),
-        _ => seed is { } s6 ? ClipSynth.Click(s6) : ClipSynth.Click(),
+        "engine" => seed is { } s ? SoundRecipes.Engine(seed: s) : SoundRecipes.Engine(),
+        "tyre-roll" => seed is { } s2 ? SoundRecipes.TyreRoll(s2) : SoundRecipes.TyreRoll(),
+        "tyre-squeal" => seed is { } s3 ? SoundRecipes.TyreSqueal(s3) : SoundRecipes.TyreSqueal(),
+        "wind" => seed is { } s4 ? SoundRecipes.Wind(s4) : SoundRecipes.Wind(),
+        "impact" => seed is { } s5 ? SoundRecipes.Impact(s5) : SoundRecipes.Impact(),
+        _ => seed is { } s6 ? SoundRecipes.Click(s6) : SoundRecipes.Click(),
     };
 
     [Theory]
@@ -57,7 +58,7 @@ public class ClipSynthTests
     public void The_engine_note_repeats_every_crank_turn_at_the_base_rpm()
     {
         // At 3000 rpm a turn is 1/50 s; pitch scaling the clip only works if the clip is that note.
-        var clip = ClipSynth.Engine();
+        var clip = SoundRecipes.Engine();
         int turn = ClipSynth.SampleRate / 50;
         double same = 0, total = 0;
         for (int i = 0; i + turn < clip.SampleCount; i++)
