@@ -62,7 +62,7 @@ public static class RenderBench
         eye.Transform.SetPositionAndRotation(new Vector3(0, 26f, -34f), Rotations.LookRotation(new Vector3(0, -0.62f, 1f)));
 
         // The game's own cars, each driving its own small circle so wheels turn, trails draw and bodies move.
-        CarController[] templates = CarTemplates.All();
+        CarController[] templates = CarCatalog.Shipped().BuildAll();
         CarController? first = null;
         for (int i = 0; i < 10; i++)
         {

@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 
@@ -13,6 +14,7 @@ namespace CrumpleZone.Scenarios;
 public sealed class CircuitRace : IDisposable
 {
     public const float Step = 0.02f;
+    private const int SceneIndex = 1;
 
     public sealed class Entry
     {
@@ -36,8 +38,8 @@ public sealed class CircuitRace : IDisposable
         Runtime.Clock.FixedDeltaTime = Step;
         if (physicsThreads >= 0) Runtime.PhysicsWorld.ThreadCount = physicsThreads;
         AIPath route = null!;
-        Runtime.Scenes.Register(CircuitScene.BuildIndex, CircuitScene.SceneName, scene => route = CircuitScene.Build(scene, new GroundConfigs(), cars));
-        Runtime.StartScene(CircuitScene.BuildIndex);
+        Runtime.Scenes.Register(SceneIndex, "CircuitRace", scene => route = CircuitScene.Build(scene, new GroundConfigs(), CarCatalog.Shipped(), cars));
+        Runtime.StartScene(SceneIndex);
         Route = route;
         foreach (var driver in Runtime.FindObjectsOfType<RaceAIControl>())
         {

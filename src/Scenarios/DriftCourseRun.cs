@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
 
@@ -40,8 +41,8 @@ public sealed class DriftCourseRun : IDisposable
         Runtime = new Runtime(randomSeed: randomSeed) { RethrowComponentErrors = true };
         Runtime.Clock.FixedDeltaTime = Step;
         (AIPath? route, CarController? car) built = default;
-        Runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, s => built = DriftCourse.Build(s, new GroundConfigs(), true));
-        Runtime.StartScene(DriftCourse.BuildIndex);
+        Runtime.Scenes.Register(1, "DriftCourseRun", s => built = DriftCourse.Build(s, new GroundConfigs(), CarCatalog.Shipped(), true));
+        Runtime.StartScene(1);
         Route = built.route ?? throw new InvalidOperationException("The drift course built no route");
         Car = built.car ?? throw new InvalidOperationException("The drift course built no car");
         Driver = Car.GetComponent<DriftAIControl>()!;

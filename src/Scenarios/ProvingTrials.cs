@@ -23,8 +23,8 @@ public sealed class ProvingTrials : IDisposable
     {
         Runtime = new Runtime(randomSeed: 11);
         Runtime.Clock.FixedDeltaTime = Step;
-        Runtime.Scenes.Register(TestGround.BuildIndex, TestGround.SceneName, scene => TestGround.Build(scene, new GroundConfigs()));
-        Runtime.StartScene(TestGround.BuildIndex);
+        Runtime.Scenes.Register(1, "ProvingTrials", scene => TestGround.Build(scene, new GroundConfigs()));
+        Runtime.StartScene(1);
         Car = Runtime.Instantiate(template, position, rotation);
         Driver = Car.GameObject.AddComponent<TestDriver>();
         Car.CarControl = Driver;

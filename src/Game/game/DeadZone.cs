@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -16,13 +17,13 @@ public sealed class DeadZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(Tags.Player))
         {
             LevelProgress.Show(LosePanel, true);
             LevelProgress.Show(HUD_Panel, false);
             Destroy(GameObject);
         }
-        else if (other.CompareTag("Enemy"))
+        else if (other.CompareTag(Tags.Enemy))
         {
             CounterEnemyDeath--;
             if (CounterEnemyDeath > 0) return;

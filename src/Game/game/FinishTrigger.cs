@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -11,7 +12,7 @@ public sealed class FinishTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         LevelProgress.Show(WinPanel, true);
         LevelProgress.Show(HUD_Panel, false);
         Destroy(GameObject, 1f);

@@ -2,7 +2,7 @@ using CrumpleZone.Engine;
 
 namespace CrumpleZone.Game;
 
-/// <summary>The level select: button i opens build index i + 1 and is enabled while i is below the stored "levels".</summary>
+/// <summary>The level select: button i opens level i + 1 and is enabled while i is below the stored "levels".</summary>
 public sealed class LevelsManagers : Component
 {
     [NonSerialized] public int levelUnLock;

@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -12,7 +13,7 @@ public sealed class ParkingZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         LevelProgress.Show(WinPanel, true);
         LevelProgress.Show(HUD_Panel, false);
         LevelProgress.Show(Konus, false);

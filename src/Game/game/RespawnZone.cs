@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -10,7 +11,7 @@ public sealed class RespawnZone : Component
     protected override void OnTriggerExit(Collider other)
     {
         base.OnTriggerExit(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         if (RespawnPoint == null)
         {
             Log.Error($"[RespawnZone] \"{Name}\" has no RespawnPoint");

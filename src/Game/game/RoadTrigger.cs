@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -17,7 +18,7 @@ public sealed class RoadTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         int laps = CircleCounter;
         GameObject.SetActive(false);
         if (laps < 0)

@@ -38,7 +38,7 @@ public class GameController : Singleton<GameController>
         ShowTimeScale(false);
 
         if (StartPositions == null || StartPositions.Length == 0)
-            StartPositions = World.FindGameObjectsWithTag("Respawn").Select(go => go.Transform).ToArray();
+            StartPositions = World.FindGameObjectsWithTag(Tags.Respawn).Select(go => go.Transform).ToArray();
 
         AllCars.RemoveAll(car => car == null);
         AllVehicles = World.FindObjectsOfType<VehicleController>().ToList();

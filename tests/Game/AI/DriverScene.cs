@@ -48,7 +48,6 @@ public sealed class DriverScene : IDisposable
     public CarController Car(Vector3 position, Vector3? heading = null)
     {
         var car = Runtime.Instantiate(CarTemplates.Hatchback(), position + new Vector3(0, 0.05f, 0), Rotations.LookRotation(heading ?? Vector3.UnitZ));
-        car.GameObject.Layer = CircuitScene.CarLayer;
         return car;
     }
 

@@ -27,6 +27,22 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_win_in_a_scene_that_is_no_level_unlocks_nothing_and_next_goes_back_to_the_menu()
+    {
+        var sandbox = new LevelScene(3, storedLevels: 2, isLevel: false);
+        var finish = sandbox.Add<FinishTrigger>("Finish");
+        finish.WinPanel = sandbox.Win;
+
+        finish.CallTriggerEnter(sandbox.Car("Player"));
+        Assert.True(sandbox.Win.ActiveSelf);
+        Assert.Equal(2, sandbox.StoredLevels);
+
+        sandbox.Add<LoadLevel>("Commands").NextLevel();
+        sandbox.Runtime.Step();
+        Assert.Equal(0, sandbox.Runtime.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void The_finish_goes_a_second_after_the_player_and_ignores_others_and_untagged_child_colliders()
     {
         var level = new LevelScene();

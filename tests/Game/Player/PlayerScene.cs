@@ -20,7 +20,7 @@ public sealed class PlayerScene : IDisposable
     public PlayerScene(Action<Scene> build, bool mobile = false, bool ground = true)
     {
         B.ClearCache();
-        Resources.SetProvider(GameContent.CreateCatalog());
+        Resources.SetProvider(GameContent.Shipped().CreateResources());
         Runtime = new Runtime(randomSeed: 7) { RethrowComponentErrors = true };
         GameActions.Install(Runtime);
         Runtime.Platform.IsMobilePlatform = mobile;

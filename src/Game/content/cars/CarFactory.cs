@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -15,7 +16,7 @@ internal static class CarFactory
 
     public static CarController Build(CarRecipe r)
     {
-        var root = new GameObject(r.Name);
+        var root = new GameObject(r.Name) { Layer = Layers.Car };
         var body = root.AddComponent<Rigidbody>();
         body.Mass = r.Mass;
         body.Drag = r.LinearDrag;

@@ -26,7 +26,8 @@ internal sealed class CarRecipe
     public float WheelRadius = 0.31f;
     public float WheelMass = 18;
     public float TyreWidth = 0.22f;
-    public Color Paint = Color.White;
+    /// <summary>Primer; the catalog paints each car in its own colour.</summary>
+    public Color Paint = Color.FromBytes(150, 152, 156);
     public float SuspensionDistance = 0.2f;
     public float Spring = 38000;
     public float Damper = 4200;

@@ -4,20 +4,20 @@ using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
 
-/// <summary>The garage's cars. Each call builds a fresh template (a tree outside any scene).</summary>
+/// <summary>
+/// How each car of the catalog is built: body, chassis, engine and tyres. Each call builds a fresh template (a
+/// tree outside any scene) in primer; <see cref="CarCatalog"/> names and paints it.
+/// </summary>
 public static class CarTemplates
 {
     public const string HatchbackName = "Hatchback";
     public const string CoupeName = "Sports Coupe";
     public const string MuscleName = "Muscle Car";
 
-    public static CarController[] All() => [Hatchback(), SportsCoupe(), MuscleCar()];
-
     /// <summary>Compact, front drive, about 75 kW: forgiving and slow to slide.</summary>
     public static CarController Hatchback() => CarFactory.Build(new CarRecipe
     {
         Name = HatchbackName,
-        Paint = Color.FromBytes(214, 58, 44),
         Mass = 1100,
         BodySize = new Vector3(1.7f, 0.7f, 3.9f),
         CenterOfMass = new Vector3(0, 0.42f, 0.25f),
@@ -52,7 +52,6 @@ public static class CarTemplates
     public static CarController SportsCoupe() => CarFactory.Build(new CarRecipe
     {
         Name = CoupeName,
-        Paint = Color.FromBytes(240, 196, 40),
         Mass = 1400,
         BodySize = new Vector3(1.85f, 0.6f, 4.4f),
         CenterOfMass = new Vector3(0, 0.38f, -0.05f),
@@ -88,7 +87,6 @@ public static class CarTemplates
     public static CarController MuscleCar() => CarFactory.Build(new CarRecipe
     {
         Name = MuscleName,
-        Paint = Color.FromBytes(40, 90, 200),
         Mass = 1600,
         BodySize = new Vector3(1.9f, 0.7f, 4.8f),
         CenterOfMass = new Vector3(0, 0.45f, 0.1f),

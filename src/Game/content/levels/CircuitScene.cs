@@ -15,10 +15,6 @@ namespace CrumpleZone.Game.Content.Levels;
 /// </summary>
 public static class CircuitScene
 {
-    public const int BuildIndex = 20;
-    public const string SceneName = "Circuit";
-    /// <summary>Layer of the cars, the one the drivers' obstacle rays see.</summary>
-    public const int CarLayer = 8;
     public const int WaypointEvery = 5;
     public const float MaxSpeedLimit = 44;
     /// <summary>
@@ -32,28 +28,33 @@ public static class CircuitScene
     public const float BrakingLead = 15;
     /// <summary>Skill of the drivers on the grid, by place: the quickest at the front, the slowest at the back.</summary>
     public static readonly float[] GridSkill = [1, 0.8f, 0.9f, 0.6f, 0.7f, 0.5f];
+    /// <summary>The computer drivers' cars by place, repeating down a longer grid.</summary>
+    public static readonly string[] GridCars = [CarCatalog.SportsCoupe, CarCatalog.MuscleCar, CarCatalog.Hatchback];
+    /// <summary>The player's car on the circuit.</summary>
+    public const string PlayerCar = CarCatalog.SportsCoupe;
 
     /// <summary>
     /// The circuit as a level: the six AI cars, the player's car in seventh place on the grid, the sun and the
     /// car manager (N hops into the AI cars to watch them drive).
     /// </summary>
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
+        var scene = setup.Scene;
+        var cars = setup.Content.Cars;
         var layout = new CircuitLayout();
-        Build(scene, new GroundConfigs(), 6, layout);
+        Build(scene, new GroundConfigs(), cars, 6, layout);
         SceneParts.AddSun(scene);
         ColliderVisuals.Add(scene);
-        var player = CarTemplates.SportsCoupe();
+        var player = cars.Build(PlayerCar);
         var (position, rotation) = GridPlace(layout, 6);
         player.Transform.SetPositionAndRotation(position, rotation);
-        player.GameObject.Layer = CarLayer;
         scene.Add(player.GameObject);
         PlayerRigContent.CarManager(scene).PlayerCar1 = player;
     }
 
-    public static AIPath Build(Scene scene, GroundConfigs grounds, int cars) => Build(scene, grounds, cars, new CircuitLayout());
+    public static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars) => Build(scene, grounds, catalog, cars, new CircuitLayout());
 
-    private static AIPath Build(Scene scene, GroundConfigs grounds, int cars, CircuitLayout layout)
+    private static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars, CircuitLayout layout)
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
@@ -81,19 +82,16 @@ public static class CircuitScene
         var route = Route(scene, layout);
         BoostTrigger(scene, layout, "BoostStart", 60, 50);
         BoostTrigger(scene, layout, "BoostBack", Start(layout, "BackStraight") + 50, 50);
-        for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i).GameObject);
+        for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i, catalog.Build(GridCars[i % GridCars.Length])).GameObject);
         return route;
     }
 
     /// <summary>A race AI car in place <paramref name="slot"/> of the grid.</summary>
-    public static CarController GridCar(CircuitLayout layout, AIPath route, int slot, Func<CarController>? template = null)
+    public static CarController GridCar(CircuitLayout layout, AIPath route, int slot, CarController car)
     {
-        template ??= (slot % 3) switch { 0 => CarTemplates.SportsCoupe, 1 => CarTemplates.MuscleCar, _ => CarTemplates.Hatchback };
-        var car = template();
         var (position, rotation) = GridPlace(layout, slot);
         car.Transform.SetPositionAndRotation(position, rotation);
         car.GameObject.Name = $"{car.VehicleName} {slot + 1}";
-        car.GameObject.Layer = CarLayer;
         var driver = car.GameObject.AddComponent<RaceAIControl>();
         driver.AIPath = route;
         driver.AIConfigAsset = DriverConfigs.Race(GridSkill[slot % GridSkill.Length]);

@@ -9,6 +9,7 @@ using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 using static CrumpleZone.Game.Content.Ui.UiKit;
 using Timer = CrumpleZone.Game.Timer;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game.Content.Levels;
 
@@ -36,11 +37,13 @@ public sealed class LevelKit
     public GameObject GameOverPanel { get; private set; } = null!;
     public Text TimerText { get; private set; } = null!;
 
-    /// <summary>Sets up the level's common parts; the player starts at <paramref name="start"/> facing +z.</summary>
-    public static LevelKit Begin(Scene scene, string title, Vector3 start, Vector3 cameraAt, Vector3 lookAt)
+    /// <summary>Sets up the level's common parts under its table title; the player starts at <paramref name="start"/> facing +z.</summary>
+    public static LevelKit Begin(SceneSetup setup, Vector3 start, Vector3 cameraAt, Vector3 lookAt)
     {
+        var scene = setup.Scene;
+        string title = setup.Entry.Title;
         var kit = new LevelKit(scene, new GroundConfigs());
-        MainMenuGarage.AddSaveManager(scene);
+        MainMenuGarage.AddSaveManager(scene, setup.Content.Cars);
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = kit.Grounds.Asphalt;
         SceneParts.AddSun(scene);
         // Shows the level until the player's rig brings its chase camera, which is the tagged main camera.
@@ -51,11 +54,11 @@ public sealed class LevelKit
         eye.Transform.SetPositionAndRotation(cameraAt, Rotations.LookRotation(lookAt - cameraAt));
 
         kit.Start = scene.CreateObject("Start");
-        kit.Start.Tag = "Respawn";
+        kit.Start.Tag = Tags.Respawn;
         kit.Start.Transform.Position = start;
-        var cars = CarTemplates.All();
+        var cars = setup.Content.Cars.BuildAll();
         // The levels' triggers look for the car's own tag.
-        foreach (var car in cars) car.GameObject.Tag = "Player";
+        foreach (var car in cars) car.GameObject.Tag = Tags.Player;
         kit.Start.AddComponent<CarModel>().carModels = cars;
         scene.CreateObject("GameController").AddComponent<GameController>();
 

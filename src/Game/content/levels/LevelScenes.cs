@@ -4,30 +4,19 @@ using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Content.Levels;
 
-/// <summary>The levels in play order from build index 1: a timed drive to the finish, a parking ledge and a lap course.</summary>
+/// <summary>The first levels' builders: a timed drive to the finish, a parking ledge and a lap course.</summary>
 public static class LevelScenes
 {
-    public const int FirstIndex = 1;
-    public const int Count = 3;
-    public static readonly string[] Names = ["Against the clock", "Park on the ledge", "Two laps"];
-
     public const float FinishTime = 45f;
     public static readonly Vector3 FinishLine = new(0, 1.5f, 240);
     public static readonly Vector3 ParkingSpot = new(0, 1.5f, 48);
     /// <summary>Passes through the start line's trigger before the last one that wins (see the lap pair).</summary>
     public const int Laps = 2;
 
-    public static void Register(Runtime runtime)
-    {
-        runtime.Scenes.Register(FirstIndex, "Level1", FinishLevel);
-        runtime.Scenes.Register(FirstIndex + 1, "Level2", ParkingLevel);
-        runtime.Scenes.Register(FirstIndex + 2, "Level3", LapLevel);
-    }
-
     /// <summary>A 260 m road on open grass; the finish banner must be reached before the clock runs out.</summary>
-    public static void FinishLevel(Scene scene)
+    public static void FinishLevel(SceneSetup setup)
     {
-        var kit = LevelKit.Begin(scene, Names[0], new Vector3(0, 0.4f, 0), new Vector3(-14, 9, -16), new Vector3(0, 0, 30));
+        var kit = LevelKit.Begin(setup, new Vector3(0, 0.4f, 0), new Vector3(-14, 9, -16), new Vector3(0, 0, 30));
         kit.Area("Grass", new Vector3(0, -0.02f, 120), new Vector2(300, 400), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Road", new Vector3(0, 0, 125), new Vector2(14, 270), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         var finish = kit.Volume<FinishTrigger>("Finish", FinishLine, new Vector3(14, 3, 4), Color.FromBytes(240, 240, 240));
@@ -38,9 +27,10 @@ public static class LevelScenes
     }
 
     /// <summary>A raised ledge over a drop: park in the marked bay at its far end without falling off.</summary>
-    public static void ParkingLevel(Scene scene)
+    public static void ParkingLevel(SceneSetup setup)
     {
-        var kit = LevelKit.Begin(scene, Names[1], new Vector3(0, 0.4f, 0), new Vector3(-16, 14, -18), new Vector3(0, 0, 25));
+        var scene = setup.Scene;
+        var kit = LevelKit.Begin(setup, new Vector3(0, 0.4f, 0), new Vector3(-16, 14, -18), new Vector3(0, 0, 25));
         kit.Area("Ledge", new Vector3(0, 0, 22), new Vector2(24, 70), kit.Grounds.Asphalt, Color.FromBytes(96, 98, 106), thickness: 8f);
         kit.Area("Valley", new Vector3(0, -30, 22), new Vector2(400, 400), kit.Grounds.Grass, Color.FromBytes(80, 118, 74));
         var marker = scene.CreateObject("Konus");
@@ -55,9 +45,9 @@ public static class LevelScenes
     }
 
     /// <summary>An oval of two straights: the start line and the far line switch each other on, and the last pass wins.</summary>
-    public static void LapLevel(Scene scene)
+    public static void LapLevel(SceneSetup setup)
     {
-        var kit = LevelKit.Begin(scene, Names[2], new Vector3(-20, 0.4f, -10), new Vector3(-60, 40, -50), new Vector3(0, 0, 30));
+        var kit = LevelKit.Begin(setup, new Vector3(-20, 0.4f, -10), new Vector3(-60, 40, -50), new Vector3(0, 0, 30));
         kit.Area("Grass", new Vector3(0, -0.02f, 30), new Vector2(200, 220), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Straight west", new Vector3(-20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         kit.Area("Straight east", new Vector3(20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));

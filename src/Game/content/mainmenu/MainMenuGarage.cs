@@ -11,28 +11,26 @@ namespace CrumpleZone.Game.Content.MainMenu;
 /// <summary>The garage of the main menu: the three cars on a turntable stand and the panel that steps, buys and paints.</summary>
 public static class MainMenuGarage
 {
-    public static readonly int[] Prices = [0, 5000, 15000];
     public static readonly Vector3 StandPosition = new(0, 0, 0);
     private static readonly Vector3 SlideFrom = new(-9, 0, 0);
 
-    private static readonly Color[] Colours =
-    [
-        Color.FromBytes(214, 58, 44), Color.FromBytes(240, 196, 40), Color.FromBytes(40, 90, 200),
-        Color.FromBytes(30, 30, 34), Color.FromBytes(236, 236, 240), Color.FromBytes(60, 160, 80),
-    ];
+    /// <summary>Paint choices after the cars' own colours.</summary>
+    private static readonly Color[] ExtraColours = [Color.FromBytes(30, 30, 34), Color.FromBytes(236, 236, 240), Color.FromBytes(60, 160, 80)];
 
-    /// <summary>The save manager, unless one already survives from an earlier scene; the first run owns only the hatchback.</summary>
-    public static void AddSaveManager(Scene scene)
+    /// <summary>The save manager, unless one already survives from an earlier scene; a new player owns the catalog's starting cars.</summary>
+    public static void AddSaveManager(Scene scene, CarCatalog cars)
     {
         if (SaveManager.instance != null) return;
         var manager = scene.CreateObject("SaveManager").AddComponent<SaveManager>();
-        manager.carsUnlocked = [true, false, false];
+        manager.carsUnlocked = cars.OwnedAtStart();
         manager.currentCar = 0;
         manager.money = 0;
     }
 
-    public static CarSelection AddGarage(Scene scene, GameObject panel, Action play)
+    public static CarSelection AddGarage(Scene scene, CarCatalog catalog, GameObject panel, Action play)
     {
+        // One row across the panel: at most seven swatches.
+        Color[] colours = catalog.Entries.Select(e => e.Paint).Concat(ExtraColours).Distinct().Take(7).ToArray();
         var stand = scene.CreateObject("Stand");
         stand.Transform.Position = StandPosition + new Vector3(0, 0.05f, 0);
         Solid(scene, stand, "Turntable", MeshShapes.Cylinder(3.4f, 0.1f, 48), new Material("Stand", Color.FromBytes(70, 74, 82)) { Shininess = 40f }, Vector3.Zero);
@@ -42,9 +40,9 @@ public static class MainMenuGarage
         var garage = root.AddComponent<CarSelection>();
         root.AddComponent<AudioSource>().PlayOnAwake = false;
         garage.purchase = SoundRecipes.Click();
-        garage.carPrices = [.. Prices];
-        garage.ColorsBodyCar = [.. Colours];
-        var cars = CarTemplates.All();
+        garage.carPrices = catalog.Prices();
+        garage.ColorsBodyCar = colours;
+        var cars = catalog.BuildAll();
         var paints = new Material[cars.Length];
         for (int i = 0; i < cars.Length; i++) paints[i] = DisplayCar(scene, root, cars[i]);
         garage.MaterialCar = paints;
@@ -58,11 +56,11 @@ public static class MainMenuGarage
         garage.buy = Button(scene, panel, "Buy", new Vector2(0.5f, 1), new Vector2(260, 64), new Vector2(0, -240), garage.BuyCar, Color.FromBytes(60, 150, 80));
         garage.play = Button(scene, panel, "Drive", new Vector2(0.5f, 1), new Vector2(260, 64), new Vector2(0, -240), play, Color.FromBytes(60, 150, 80));
         Label(scene, panel, "Paint", "Paint", new Vector2(0.5f, 1), new Vector2(360, 40), new Vector2(0, -340), 26f);
-        for (int i = 0; i < Colours.Length; i++)
+        for (int i = 0; i < colours.Length; i++)
         {
             int colour = i;
-            Button(scene, panel, " ", new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2((i - (Colours.Length - 1) / 2f) * 80, -400),
-                () => garage.ChangeColor(colour), Colours[i]);
+            Button(scene, panel, " ", new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2((i - (colours.Length - 1) / 2f) * 80, -400),
+                () => garage.ChangeColor(colour), colours[i]);
         }
         return garage;
     }

@@ -10,7 +10,7 @@ namespace CrumpleZone.Game.Content.MainMenu;
 
 /// <summary>
 /// Build index 0: the title over the garage stand, the wallet, and one side panel at a time — level select,
-/// garage, promo codes, settings — with the rewarded-advert overlay above everything.
+/// free play, garage, promo codes, settings — with the rewarded-advert overlay above everything.
 /// </summary>
 public static class MainMenuScene
 {
@@ -18,13 +18,14 @@ public static class MainMenuScene
 
     /// <summary>The stored setting that holds the install-attribution app key; without one attribution stays off.</summary>
     public const string AttributionKeySetting = "AttributionAppKey";
-    public const int LevelButtons = LevelScenes.Count;
 
     private static readonly Vector2 Right = new(1, 0.5f), Top = new(0.5f, 1);
 
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
-        MainMenuGarage.AddSaveManager(scene);
+        var scene = setup.Scene;
+        var content = setup.Content;
+        MainMenuGarage.AddSaveManager(scene, content.Cars);
         AddServices(scene);
         SceneParts.AddSunAndGround(scene);
         var eye = scene.CreateObject("Main Camera");
@@ -52,25 +53,27 @@ public static class MainMenuScene
         }
 
         var levels = Side("Level select");
+        var freePlay = Side("Free play");
         var garage = Side("Garage");
         var promo = Side("Promo");
         var settings = Side("Settings");
         var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
 
-        AddLevelSelect(scene, levels);
-        MainMenuGarage.AddGarage(scene, garage, () => Open(levels));
+        AddLevelSelect(scene, content.Scenes.Levels, levels);
+        AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
+        MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
         MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
         MainMenuWidgets.AddWallet(scene, canvas);
 
-        string[] captions = ["Play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
+        string[] captions = ["Play", "Free play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =
         [
-            () => Open(levels), () => Open(garage), () => advert.ShowAdvert(MoneyAdd.CoinPlacement),
+            () => Open(levels), () => Open(freePlay), () => Open(garage), () => advert.ShowAdvert(MoneyAdd.CoinPlacement),
             () => Open(promo), () => Open(settings), () => scene.Runtime.RequestQuit(),
         ];
         for (int i = 0; i < captions.Length; i++)
-            Button(scene, main, captions[i], Top, new Vector2(300, 60), new Vector2(0, -110 - i * 84), actions[i]);
+            Button(scene, main, captions[i], Top, new Vector2(300, 56), new Vector2(0, -100 - i * 74), actions[i]);
     }
 
     /// <summary>Analytics start-up, and attribution when the game is configured with its app key.</summary>
@@ -89,18 +92,31 @@ public static class MainMenuScene
         attribution.InitAttribution();
     }
 
-    private static void AddLevelSelect(Scene scene, GameObject panel)
+    private static void AddLevelSelect(Scene scene, IReadOnlyList<SceneEntry> levels, GameObject panel)
     {
         Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
         var select = panel.AddComponent<LevelsManagers>();
-        select.LevelCount = LevelButtons;
-        var buttons = new Button[LevelButtons];
-        for (int i = 0; i < LevelButtons; i++)
+        select.LevelCount = levels.Count;
+        var buttons = new Button[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
         {
-            int buildIndex = i + 1;
-            buttons[i] = Button(scene, panel, $"{buildIndex}. {LevelScenes.Names[i]}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
+            int buildIndex = levels[i].BuildIndex;
+            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;
+    }
+
+    /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>
+    private static void AddFreePlay(Scene scene, IReadOnlyList<SceneEntry> sandboxes, GameObject panel, LoadLevel commands)
+    {
+        Label(scene, panel, "Heading", "Free play", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        for (int i = 0; i < sandboxes.Count; i++)
+        {
+            int buildIndex = sandboxes[i].BuildIndex;
+            float y = -80 - i * 120;
+            Button(scene, panel, sandboxes[i].Title, Top, new Vector2(520, 60), new Vector2(0, y), () => commands.LoadLevelNumber(buildIndex));
+            Label(scene, panel, "About " + sandboxes[i].Title, sandboxes[i].Description, Top, new Vector2(540, 44), new Vector2(0, y - 62), 20f);
+        }
     }
 }

@@ -18,8 +18,6 @@ namespace CrumpleZone.Game.Content.Sandboxes;
 /// </summary>
 public static class DriftCourse
 {
-    public const int BuildIndex = 21;
-    public const string SceneName = "DriftCourse";
     public const float Straight = 86;
     public const float EntryRadius = 10, EntryDegrees = 35;
     public const float SweepRadius = 39, SweepDegrees = 90 - EntryDegrees;
@@ -30,9 +28,11 @@ public static class DriftCourse
     /// player's inside the loop by the start, clear of the slides. The camera starts on the drift car; N hops
     /// into the coupé.
     /// </summary>
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
-        var (_, drifter) = Build(scene, new GroundConfigs(), withCar: true);
+        var scene = setup.Scene;
+        var cars = setup.Content.Cars;
+        var (_, drifter) = Build(scene, new GroundConfigs(), cars, withCar: true);
         SceneParts.AddSun(scene);
         ColliderVisuals.Add(scene);
         var line = scene.CreateObject("RouteLine");
@@ -40,15 +40,14 @@ public static class DriftCourse
         var renderer = line.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [new Material("RouteLine", new Color(0.95f, 0.85f, 0.2f))];
         renderer.CastShadows = false;
-        var player = CarTemplates.SportsCoupe();
+        var player = cars.Build(CarCatalog.SportsCoupe);
         player.Transform.SetPositionAndRotation(new Vector3(14, 0.05f, 10), Quaternion.Identity);
-        player.GameObject.Layer = CircuitScene.CarLayer;
         scene.Add(player.GameObject);
         PlayerRigContent.CarManager(scene).PlayerCar1 = drifter;
     }
 
     /// <summary>Builds the pad and the route; returns the route and the car when asked for.</summary>
-    public static (AIPath route, CarController? car) Build(Scene scene, GroundConfigs grounds, bool withCar)
+    public static (AIPath route, CarController? car) Build(Scene scene, GroundConfigs grounds, CarCatalog cars, bool withCar)
     {
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = grounds.Asphalt;
         var pad = scene.CreateObject("Pad");
@@ -71,9 +70,8 @@ public static class DriftCourse
             route.Waypoints.Add(new WaypointData(p.Transform, 0, 0, 40));
         }
         if (!withCar) return (route, null);
-        var car = DriftSetup(CarTemplates.MuscleCar());
+        var car = DriftSetup(cars.Build(CarCatalog.MuscleCar));
         car.Transform.SetPositionAndRotation(new Vector3(0, 0.05f, 10), Quaternion.Identity);
-        car.GameObject.Layer = CircuitScene.CarLayer;
         car.GameObject.AddComponent<DriftAIControl>().AIPath = route;
         scene.Add(car.GameObject);
         return (route, car);

@@ -4,6 +4,7 @@ using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game.Content.Sandboxes;
 
@@ -13,20 +14,18 @@ namespace CrumpleZone.Game.Content.Sandboxes;
 /// </summary>
 public static class TestDriveScene
 {
-    public const int BuildIndex = 31;
-    public const string SceneName = "TestDrive";
-
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
+        var scene = setup.Scene;
         TestGround.Build(scene, new GroundConfigs());
         ColliderVisuals.Add(scene);
 
         SceneParts.AddSun(scene);
 
         var start = scene.CreateObject("Start");
-        start.Tag = "Respawn";
+        start.Tag = Tags.Respawn;
         start.Transform.Position = TestGround.StraightStart + new Vector3(0, 0.8f, 10);
-        var templates = CarTemplates.All();
+        var templates = setup.Content.Cars.BuildAll();
         for (int i = 0; i < templates.Length; i++)
             scene.Runtime.Instantiate(templates[i], start.Transform.Position + new Vector3(i * 4.5f, 0, 0), Quaternion.Identity);
         PlayerRigContent.CarManager(scene);

@@ -11,8 +11,6 @@ namespace CrumpleZone.Game.Content.Sandboxes;
 /// </summary>
 public static class TestGround
 {
-    public const int BuildIndex = 30;
-    public const string SceneName = "TestGround";
 
     /// <summary>Start of the straight; it runs 2.5 km along +z, 20 m wide.</summary>
     public static readonly Vector3 StraightStart = new(0, 0, 0);
