@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Sends a body off toward −z at a set speed, and goes itself after 30 s.</summary>
 public sealed class AddForce : Component

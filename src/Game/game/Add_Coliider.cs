@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Gives every part of a model whose name marks it solid ("_ok") a copy named "…_Collider" beside it, at the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// A cloud gate on the way down: the first entry of the player's car puts an aircraft and a cloud bank below
@@ -22,7 +23,7 @@ public sealed class ColliderCloud : Component
     {
         base.OnTriggerEnter(other);
         var root = other.Transform.Root;
-        if (flag || !root.GameObject.CompareTag("Player")) return;
+        if (flag || !root.GameObject.CompareTag(Tags.Player)) return;
         flag = true;
         var p = root.Position;
         if (VarStatic.planeDel != null) Destroy(VarStatic.planeDel, RemovePlaneAfter);

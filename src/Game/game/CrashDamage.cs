@@ -2,7 +2,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Wears a car's engine down by the hits it takes, harder hits much more, so a derby car that keeps ramming

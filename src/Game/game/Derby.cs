@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Marks a derby scene; it carries no behaviour.</summary>
 public sealed class Derby : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.AI;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The derby arena: spawns pursuit cars in the arena's slots at start. The first enemy chases the player, each
@@ -26,7 +27,7 @@ public sealed class DerbyMode : Component
         lenEnemy += 1;
         rg = new Rigidbody?[lenEnemy];
         // The garage's car is spawned into the level, so a scene can leave the player to be found by its tag.
-        if (player == null) player = World.FindWithTag("Player")?.GetComponent<Rigidbody>();
+        if (player == null) player = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
         rg[0] = player;
         if (lenEnemy > 1 && enemy.Length == 0)
         {

@@ -1,7 +1,8 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Judges the derby beside its pit: a dead engine of the player loses, a dead engine of an enemy counts as one
@@ -51,7 +52,7 @@ public sealed class DerbyReferee : Component
 
     private void EnemyWrecked(GameObject enemy)
     {
-        if (_over || !EngineObject.IsAlive(enemy) || !enemy.CompareTag("Enemy")) return;
+        if (_over || !EngineObject.IsAlive(enemy) || !enemy.CompareTag(Tags.Enemy)) return;
         enemy.Tag = GameObject.Untagged;
         if (enemy.Transform.Position.Y < PitTop) return;
         if (pit != null) pit.EnemyDown();

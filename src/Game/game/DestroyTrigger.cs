@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>A one-shot barrier: whatever enters it first removes it.</summary>
 public sealed class DestroyTrigger : Component

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Background traffic: wakes 3 to 7 draws of the scene's parked cars; a car drawn twice wakes once.</summary>
 public sealed class EnemyCarSpawn : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The sky drop's start: the player's car entering it is lifted to 3000 m beside a fresh copy of the drop
@@ -23,7 +24,7 @@ public sealed class InSky : Component
     {
         base.OnTriggerEnter(other);
         var root = other.Transform.Root;
-        if (!root.GameObject.CompareTag("Player")) return;
+        if (!root.GameObject.CompareTag(Tags.Player)) return;
         rgPlayer = root.GetComponent<Rigidbody>();
         if (rgPlayer != null) rgPlayer.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
         if (Nevada != null)

@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// A ramming road's lane marker: a body that keeps level with the player along z in its own lane, so the
@@ -23,7 +24,7 @@ public sealed class LaneTarget : Component
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (_player == null) _player = World.FindWithTag("Player")?.Transform;
+        if (_player == null) _player = World.FindWithTag(Tags.Player)?.Transform;
         if (_player == null || _body == null) return;
         var p = _body.Position;
         _body.MovePosition(p with { Z = _player.Position.Z + Lead });

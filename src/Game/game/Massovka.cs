@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>A crowd car: when it is told to go, it takes its companion objects with it.</summary>
 public sealed class Massovka : Component

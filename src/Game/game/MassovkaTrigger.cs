@@ -1,17 +1,16 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Where crowd cars leave: a car whose body reaches it removes itself and its companions.</summary>
 public sealed class MassovkaTrigger : Component
 {
-    public const string BodyName = "Body";
-
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
         var parent = other.Transform.Parent;
-        if (parent == null || parent.GameObject.Name != BodyName) return;
+        if (parent == null || parent.GameObject.Name != Tags.Body) return;
         other.Transform.Root.GetComponent<Massovka>()?.destroyObj();
     }
 }

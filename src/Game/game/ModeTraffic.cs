@@ -1,9 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Provides the player's car on the ramming road: spawns it on the start line, tags it and binds the scene's
@@ -28,7 +29,7 @@ public sealed class ModeTraffic : Component
         }
         var car = Instantiate(vehicle[i], SpawnPoint, Quaternion.Identity);
         StaticVar.Player = car;
-        car.Tag = "Player";
+        car.Tag = Tags.Player;
         car.SetActive(true);
         if (playerController != null)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>A platform that shuttles between two points at a steady speed, turning round the step it arrives.</summary>
 public sealed class MoveRB : Component

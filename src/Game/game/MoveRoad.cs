@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The road trigger of the endless and ramming roads: each pass of the player sends a wave, moves the trigger
@@ -31,7 +32,7 @@ public sealed class MoveRoad : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!onTrigger || !other.Transform.Root.GameObject.CompareTag("Player")) return;
+        if (!onTrigger || !other.Transform.Root.GameObject.CompareTag(Tags.Player)) return;
         onTrigger = false;
         if (mode == RammingMode)
         {

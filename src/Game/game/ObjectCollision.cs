@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>An obstacle that ends the level on contact with the player's car: the lap can no longer be finished.</summary>
 public sealed class ObjectCollision : Component
@@ -13,7 +14,7 @@ public sealed class ObjectCollision : Component
     {
         base.OnCollisionEnter(collision);
         var other = collision.GameObject;
-        if (other == null || !other.CompareTag("Player")) return;
+        if (other == null || !other.CompareTag(Tags.Player)) return;
         LevelProgress.Show(LoserPanel, true);
         LevelProgress.Show(RoadTrigger, false);
         LevelProgress.Show(HUD, false);

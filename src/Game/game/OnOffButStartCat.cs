@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>A catapult's launch zone: the player's car in it shows the start button and picks this catapult.</summary>
 public sealed class OnOffButStartCat : Component
@@ -11,7 +12,7 @@ public sealed class OnOffButStartCat : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.Transform.Root.GameObject.CompareTag("Player")) return;
+        if (!other.Transform.Root.GameObject.CompareTag(Tags.Player)) return;
         if (butStart != null) butStart.SetActive(true);
         VarStatic.nCatapults = nCatapults;
     }
@@ -19,7 +20,7 @@ public sealed class OnOffButStartCat : Component
     protected override void OnTriggerExit(Collider other)
     {
         base.OnTriggerExit(other);
-        if (!other.Transform.Root.GameObject.CompareTag("Player")) return;
+        if (!other.Transform.Root.GameObject.CompareTag(Tags.Player)) return;
         if (butStart != null) butStart.SetActive(false);
     }
 }

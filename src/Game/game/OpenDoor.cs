@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Swings a door from its angles when enabled to <see cref="EndRot"/> over <see cref="TimeScale"/> seconds.</summary>
 public sealed class OpenDoor : Component

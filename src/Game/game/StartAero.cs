@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The aircraft's boarding: the door opens after <see cref="openDoorTime"/>, the clearance lamp turns green
@@ -41,7 +42,7 @@ public sealed class StartAero : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.Transform.Root.GameObject.CompareTag("Player")) return;
+        if (!other.Transform.Root.GameObject.CompareTag(Tags.Player)) return;
         // The ramp rolls with the aircraft, whose motion is the translate component's object.
         if (rampa != null) rampa.Transform.SetParent(translate != null ? translate.Transform : Transform.Root);
         if (translate != null) translate.Enabled = true;

@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Keeps the endless road's traffic tidy: a car leaves at the far end of the stretch its wave was placed on,
@@ -54,6 +55,6 @@ public sealed class TrafficSweeper : Component
     {
         base.OnTriggerEnter(other);
         var root = other.Transform.Root.GameObject;
-        if (!root.CompareTag("Player") && root.GetComponent<Rigidbody>() != null) Destroy(root);
+        if (!root.CompareTag(Tags.Player) && root.GetComponent<Rigidbody>() != null) Destroy(root);
     }
 }

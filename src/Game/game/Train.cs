@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The crossings' timetable: 10 s after start, and then every <see cref="timeGo"/> + 10 s, a train sets off on

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The aircraft's take-off roll and climb along its nose; it leaves the scene after 30 s.</summary>
 public sealed class TranslateAero : Component

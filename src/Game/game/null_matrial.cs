@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Paints a whole model with one material, every slot of every renderer in it.</summary>
 public sealed class null_matrial : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 using Xunit.Abstractions;
@@ -25,7 +26,7 @@ public sealed class DerbyScenarioTests
     [Fact]
     public void Derby_enemies_hit_the_player_and_each_other_within_30_s()
     {
-        using var run = new LevelRun(DerbyArena.Build);
+        using var run = new LevelRun("Derby");
         var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
         Assert.Equal(DerbyArena.Enemies + 1, derby.rg.Length);
         bool playerHit = false, enemiesHit = false;
@@ -44,7 +45,7 @@ public sealed class DerbyScenarioTests
     [Fact]
     public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
     {
-        using var run = new LevelRun(DerbyArena.Build);
+        using var run = new LevelRun("Derby");
         var pilot = run.Pilot();
         pilot.Speed = 22;
         // Rams the nearest car on the arena, but turns back to the middle near the edge so it never follows one over.
@@ -57,7 +58,7 @@ public sealed class DerbyScenarioTests
         _out.WriteLine($"won {won} at {run.Time:0.0} s");
         Report(run);
         Assert.True(won);
-        Assert.Equal(LevelRun.Index + 1, run.StoredLevels);
+        Assert.Equal(run.UnlockedByWin, run.StoredLevels);
     }
 
     [Theory]
@@ -65,7 +66,7 @@ public sealed class DerbyScenarioTests
     [InlineData(false)]
     public void Driving_into_the_pit_or_losing_the_engine_loses_the_derby(bool intoThePit)
     {
-        using var run = new LevelRun(DerbyArena.Build);
+        using var run = new LevelRun("Derby");
         var pilot = run.Pilot();
         pilot.Speed = 18;
         pilot.Aim = new Vector3(80, 0, 5);

@@ -2,7 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -20,7 +21,7 @@ public sealed class EndlessRoadTests
     [Fact]
     public void Waves_start_at_2_cars_grow_with_distance_and_no_car_is_placed_inside_another()
     {
-        using var run = new LevelRun(EndlessRoad.Build);
+        using var run = new LevelRun("EndlessRoad");
         var infinity = run.Runtime.FindObjectOfType<InfinityMode>()!;
         var waves = new List<(int pos, int cars)>();
         var overlaps = new List<string>();
@@ -71,7 +72,7 @@ public sealed class EndlessRoadTests
     [Fact]
     public void A_driver_weaving_through_the_traffic_reaches_the_arch_and_one_that_dawdles_runs_out_of_time()
     {
-        using (var run = new LevelRun(EndlessRoad.Build))
+        using (var run = new LevelRun("EndlessRoad"))
         {
             var pilot = run.Pilot();
             float lane = -305;
@@ -83,7 +84,7 @@ public sealed class EndlessRoadTests
             Assert.True(won);
             Assert.False(run.Shown("Game over panel"));
         }
-        using (var run = new LevelRun(EndlessRoad.Build))
+        using (var run = new LevelRun("EndlessRoad"))
         {
             var pilot = run.Pilot();
             pilot.Aim = new Vector3(-318, 0, 100000);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Player;
-using CrumpleZone.Tests.Game.Game;
+using CrumpleZone.Tests.Game;
 using Xunit;
 using static CrumpleZone.Tests.Game.Modes.ModeFixture;
 

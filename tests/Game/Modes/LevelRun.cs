@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Tests.Engine;
 
 namespace CrumpleZone.Tests.Game.Modes;
@@ -8,17 +8,21 @@ namespace CrumpleZone.Tests.Game.Modes;
 /// <summary>A level opened headless as the game opens it, with the player's car, its panels and a scripted pilot.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    public const int Index = 50;
     private readonly TempFolder _folder = new();
 
-    public LevelRun(Action<Scene> build, int seed = 5)
+    /// <summary>Opens the shipped scene named <paramref name="name"/> in the scene table.</summary>
+    public LevelRun(string name, int seed = 5)
     {
         Runtime = new Runtime(new PlatformInfo(_folder.Path), randomSeed: seed);
-        GameContent.Install(Runtime);
-        Runtime.Scenes.Register(Index, "Level under test", build);
+        Content = GameContent.Shipped();
+        Content.Install(Runtime);
+        Index = Content.Scenes.All.Single(e => e.Name == name).BuildIndex;
         Runtime.StartScene(Index);
         Runtime.Step(2);
     }
+
+    public GameContent Content { get; }
+    public int Index { get; }
 
     public Runtime Runtime { get; }
     public float Time => Runtime.Clock.Time;
@@ -47,6 +51,9 @@ internal sealed class LevelRun : IDisposable
     }
 
     public int StoredLevels => Runtime.Preferences.GetInt(LevelProgress.Key, 0);
+
+    /// <summary>The stored unlock value a win of this level leaves: its number among the levels, plus one.</summary>
+    public int UnlockedByWin => Content.Scenes.LevelNumber(Index) + 1;
 
     public void Dispose()
     {

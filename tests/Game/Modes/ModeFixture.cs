@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Tests.Game.Game;
+using CrumpleZone.Tests.Game;
 
 namespace CrumpleZone.Tests.Game.Modes;
 

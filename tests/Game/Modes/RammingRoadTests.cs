@@ -2,7 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -51,7 +52,7 @@ public sealed class RammingRoadTests : IDisposable
     [Fact]
     public void The_mode_spawns_the_players_car_and_every_pass_sends_a_full_wave_down_the_lanes()
     {
-        using var run = new LevelRun(RammingRoad.Build);
+        using var run = new LevelRun("RammingRoad");
         Assert.Same(StaticVar.Player, run.Player);
         Assert.Equal(ModeTraffic.SpawnPoint.X, run.Player.Transform.Position.X, 1);
         Assert.NotNull(run.Runtime.FindObjectOfType<CrumpleZone.Game.Player.PlayerController>());
@@ -64,7 +65,7 @@ public sealed class RammingRoadTests : IDisposable
     public void With_the_cap_already_reached_no_wave_comes()
     {
         StaticVar.lenCarsTaranMode = RammingRoad.CarsPerWave;
-        using var run = new LevelRun(RammingRoad.Build);
+        using var run = new LevelRun("RammingRoad");
         Assert.Equal(new[] { 0, 0 }, Fly(run, 1300));
         Assert.Empty(Enemies(run));
     }
@@ -72,7 +73,7 @@ public sealed class RammingRoadTests : IDisposable
     [Fact]
     public void Ramming_the_oncoming_cars_off_the_edge_wins_and_driving_off_it_loses()
     {
-        using (var run = new LevelRun(RammingRoad.Build))
+        using (var run = new LevelRun("RammingRoad"))
         {
             var pilot = run.Pilot();
             pilot.Speed = 16;
@@ -91,7 +92,7 @@ public sealed class RammingRoadTests : IDisposable
             _out.WriteLine($"won {run.Won} at {run.Time:0.0} s, z {run.Player.Transform.Position.Z:0}, cars {Enemies(run).Count}");
             Assert.True(run.Won);
         }
-        using (var run = new LevelRun(RammingRoad.Build))
+        using (var run = new LevelRun("RammingRoad"))
         {
             var pilot = run.Pilot();
             pilot.Speed = 15;

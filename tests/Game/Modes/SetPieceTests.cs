@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
-using CrumpleZone.Tests.Game.Game;
+using CrumpleZone.Game;
+using CrumpleZone.Tests.Game;
 using Xunit;
 using static CrumpleZone.Tests.Game.Modes.ModeFixture;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -20,7 +21,7 @@ public sealed class TownDriveTests
     [Fact]
     public void Traffic_wakes_the_parade_leaves_at_the_garage_with_its_fans_and_a_careful_driver_parks_in_time()
     {
-        using var run = new LevelRun(TownDrive.Build);
+        using var run = new LevelRun("TownDrive");
         int awake = Cars(run, "Town car").Count();
         Assert.InRange(awake, 1, 7);
         Assert.Equal(9, run.Runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>()).Count(t => t.GameObject.Name == "Fan"));
@@ -47,7 +48,7 @@ public sealed class TownDriveTests
     [Fact]
     public void Driving_into_the_parade_loses_and_takes_the_parking_bay_away()
     {
-        using var run = new LevelRun(TownDrive.Build);
+        using var run = new LevelRun("TownDrive");
         var pilot = run.Pilot();
         pilot.Speed = 24;
         // Up to the parade's street, then straight at the nearest parade car.

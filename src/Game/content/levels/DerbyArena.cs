@@ -1,8 +1,12 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Scenery;
+using CrumpleZone.Game.Core;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// The derby: a raised dirt arena over a sand pit, guard rails with gaps along its edges, crates, drums and
@@ -11,8 +15,6 @@ namespace CrumpleZone.Game.Content;
 /// </summary>
 public static class DerbyArena
 {
-    public const string Title = "Demolition derby";
-    public const string Goal = "Wreck every car or shove it into the pit. Keep your engine alive!";
     public const int Enemies = 6;
     public const float Half = 50;
     public static readonly Vector3 PlayerStart = new(0, 0.4f, -34);
@@ -33,18 +35,18 @@ public static class DerbyArena
         return slots;
     }
 
-    public static void Build(Scene scene) => Build(scene, Enemies);
+    public static void Build(SceneSetup setup) => Build(setup, Enemies);
 
-    public static void Build(Scene scene, int enemies)
+    public static void Build(SceneSetup setup, int enemies)
     {
-        var kit = LevelKit.Begin(scene, Title, PlayerStart, new Vector3(-40, 30, -70), new Vector3(0, 0, 5));
-        kit.AddGoal(Goal);
+        var scene = setup.Scene;
+        var kit = LevelKit.Begin(setup, PlayerStart, new Vector3(-40, 30, -70), new Vector3(0, 0, 5));
         var g = kit.Grounds;
         kit.Area("Arena", Vector3.Zero, new Vector2(2 * Half, 2 * Half), g.Dirt, Color.FromBytes(150, 118, 84), thickness: PitDepth);
         kit.Area("Pit floor", new Vector3(0, -PitDepth, 0), new Vector2(500, 500), g.Sand, Color.FromBytes(196, 170, 120));
 
-        var scenery = new Scenery(scene, g, seed: 11);
-        var props = new Props(scenery);
+        var scenery = new SceneryKit(scene, g, seed: 11);
+        var props = new PropKit(scenery);
         // Rails on each side with a wide gap in the middle and at the corners: the ways into the pit.
         foreach (var (a, b) in RailRuns())
             scenery.GuardRail(a, b);
@@ -82,7 +84,7 @@ public static class DerbyArena
         derby.lenEnemy = enemies;
         derby.PosAndRot = Slots(enemies);
         var config = LevelCars.Rammer(maxSpeed: 20, noticeWithin: 120);
-        derby.enemy = Enumerable.Range(0, 6).Select(n => LevelCars.Pursuer(n, config, paint: n)).ToArray();
+        derby.enemy = Enumerable.Range(0, 6).Select(n => LevelCars.Pursuer(setup.Content.Cars, n, config, paint: n)).ToArray();
         var referee = derbyObject.AddComponent<DerbyReferee>();
         referee.derby = derby;
         referee.pit = pit;

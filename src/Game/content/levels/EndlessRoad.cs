@@ -1,9 +1,13 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Scenery;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// The endless road: a four-lane highway of three 600 m stretches that leapfrog ahead of the player, traffic
@@ -12,8 +16,6 @@ namespace CrumpleZone.Game.Content;
 /// </summary>
 public static class EndlessRoad
 {
-    public const string Title = "Endless road";
-    public const string Goal = "Weave through the traffic and reach the arch 3 km away before time runs out";
     public const float RoadTop = 878;
     public const float CentreX = -308;
     public const float Width = 30;
@@ -23,13 +25,13 @@ public static class EndlessRoad
     /// <summary>Cruise speeds of the five traffic templates, m/s.</summary>
     public static readonly float[] TrafficSpeeds = [11, 13, 9, 14, 12];
 
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
-        var kit = LevelKit.Begin(scene, Title, PlayerStart, PlayerStart + new Vector3(-22, 14, -30), PlayerStart + new Vector3(0, 0, 60));
-        kit.AddGoal(Goal);
+        var scene = setup.Scene;
+        var kit = LevelKit.Begin(setup, PlayerStart, PlayerStart + new Vector3(-22, 14, -30), PlayerStart + new Vector3(0, 0, 60));
         kit.AddTimer(TimeLimit);
         var g = kit.Grounds;
-        var scenery = new Scenery(scene, g, seed: 21);
+        var scenery = new SceneryKit(scene, g, seed: 21);
 
         var segments = new Transform[3];
         for (int n = 0; n < 3; n++) segments[n] = Stretch(kit, scenery, n).Transform;
@@ -43,7 +45,7 @@ public static class EndlessRoad
 
         var traffic = scene.CreateObject("Traffic");
         var infinity = traffic.AddComponent<InfinityMode>();
-        infinity.enemy = Enumerable.Range(0, 5).Select(TrafficCar).ToArray();
+        infinity.enemy = Enumerable.Range(0, 5).Select(n => TrafficCar(setup.Content.Cars, n)).ToArray();
         var sweeper = sweeperObject;
         sweeper.infinity = infinity;
 
@@ -59,7 +61,7 @@ public static class EndlessRoad
         finish.HUD_Panel = kit.Hud;
         Arch(scenery, new Vector3(CentreX, RoadTop, GoalDistance), "Finish arch");
         Arch(scenery, new Vector3(CentreX, RoadTop, -10), "Start arch");
-        var props = new Props(scenery);
+        var props = new PropKit(scenery);
         props.ConeLine(new Vector3(CentreX - Width / 2 + 1, RoadTop, -60), new Vector3(CentreX - Width / 2 + 1, RoadTop, -15), 3);
         props.ConeLine(new Vector3(CentreX + Width / 2 - 1, RoadTop, -60), new Vector3(CentreX + Width / 2 - 1, RoadTop, -15), 3);
         props.BarrelGroup(new Vector3(CentreX - 6, RoadTop, -75), 6);
@@ -68,13 +70,13 @@ public static class EndlessRoad
 
         var horizon = scene.CreateObject("Horizon");
         horizon.AddComponent<FollowAlongZ>();
-        var hills = new Scenery(scene, g, seed: 5);
+        var hills = new SceneryKit(scene, g, seed: 5);
         hills.Root.Transform.SetParent(horizon.Transform);
         hills.Hills(new Vector3(CentreX, RoadTop - 2, 0), 900, 18);
     }
 
     /// <summary>Stretch <paramref name="n"/> of the road: asphalt, markings, rails, lamps and trees along both sides.</summary>
-    private static GameObject Stretch(LevelKit kit, Scenery scenery, int n)
+    private static GameObject Stretch(LevelKit kit, SceneryKit scenery, int n)
     {
         float centreZ = -300 + 600 * n;
         var road = kit.Area($"Road {n}", new Vector3(CentreX, RoadTop, centreZ), new Vector2(Width, 600), kit.Grounds.Asphalt, Color.FromBytes(64, 66, 72), thickness: 2);
@@ -103,7 +105,7 @@ public static class EndlessRoad
         return road;
     }
 
-    private static void Arch(Scenery scenery, Vector3 at, string name)
+    private static void Arch(SceneryKit scenery, Vector3 at, string name)
     {
         var arch = scenery.Piece(name, at);
         var steel = scenery.Paint("Arch", Color.FromBytes(210, 40, 40), 30f);
@@ -113,11 +115,10 @@ public static class EndlessRoad
         scenery.Part(arch, "Beam", box, scenery.Paint("Arch banner", Color.FromBytes(245, 245, 240), 10f, checker: 0.5f), new Vector3(0, 7.6f, 0), new Vector3(Width + 3, 1.4f, 0.4f));
     }
 
-    private static GameObject TrafficCar(int n)
+    private static GameObject TrafficCar(CarCatalog catalog, int n)
     {
-        var car = LevelCars.Models[n % LevelCars.Models.Length]();
+        var car = LevelCars.Model(catalog, n);
         car.GameObject.Name = $"Traffic {car.VehicleName}";
-        car.GameObject.Layer = CircuitScene.CarLayer;
         LevelCars.Repaint(car, LevelCars.EnemyPaints[(n + 2) % LevelCars.EnemyPaints.Length]);
         var driver = car.GameObject.AddComponent<LaneCruiseAIControl>();
         driver.CruiseSpeed = TrafficSpeeds[n];

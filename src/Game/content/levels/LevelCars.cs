@@ -1,14 +1,21 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Scenery;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>The computer-driven cars the levels spawn: switched-off templates carrying their driver.</summary>
 public static class LevelCars
 {
-    public static readonly Func<CarController>[] Models = [CarTemplates.Hatchback, CarTemplates.SportsCoupe, CarTemplates.MuscleCar];
+    /// <summary>The catalog's cars the levels fill their roads and arenas with, in turn.</summary>
+    public static readonly string[] Models = [CarCatalog.Hatchback, CarCatalog.SportsCoupe, CarCatalog.MuscleCar];
+
+    public static CarController Model(CarCatalog catalog, int n) => catalog.Build(Models[n % Models.Length]);
 
     public static readonly Color[] EnemyPaints =
     [
@@ -37,12 +44,11 @@ public static class LevelCars
     };
 
     /// <summary>A switched-off pursuit car of model <paramref name="model"/>, tagged "Enemy", that wears its engine in crashes.</summary>
-    public static GameObject Pursuer(int model, PursuitAIConfigAsset config, int paint = -1)
+    public static GameObject Pursuer(CarCatalog catalog, int model, PursuitAIConfigAsset config, int paint = -1)
     {
-        var car = Models[model % Models.Length]();
+        var car = Model(catalog, model);
         car.GameObject.Name = $"Enemy {car.VehicleName}";
-        car.GameObject.Tag = "Enemy";
-        car.GameObject.Layer = CircuitScene.CarLayer;
+        car.GameObject.Tag = Tags.Enemy;
         if (paint >= 0) Repaint(car, EnemyPaints[paint % EnemyPaints.Length]);
         var driver = car.GameObject.AddComponent<PursuitAIControl>();
         driver.AIConfigAsset = config;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Scenery;
+using CrumpleZone.Game.Core;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// The ramming road: a causeway over a deep valley, no rails, three leapfrogging stretches. Every pass of the
@@ -11,8 +15,6 @@ namespace CrumpleZone.Game.Content;
 /// </summary>
 public static class RammingRoad
 {
-    public const string Title = "Ramming road";
-    public const string Goal = "Ram 6 oncoming cars off the causeway. Don't follow them down!";
     /// <summary>The mode's spawn height is 876; the road's top lies just under it.</summary>
     public const float RoadTop = 875.9f;
     public const float CentreX = -308;
@@ -20,13 +22,13 @@ public static class RammingRoad
     public const int CarsPerWave = 4;
     public const int ToRam = 6;
 
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
+        var scene = setup.Scene;
         var start = ModeTraffic.SpawnPoint;
-        var kit = LevelKit.Begin(scene, Title, start, start + new Vector3(-26, 16, -34), start + new Vector3(0, 0, 80), spawnPlayer: false);
-        kit.AddGoal(Goal);
+        var kit = LevelKit.Begin(setup, start, start + new Vector3(-26, 16, -34), start + new Vector3(0, 0, 80), spawnPlayer: false);
         var g = kit.Grounds;
-        var scenery = new Scenery(scene, g, seed: 33);
+        var scenery = new SceneryKit(scene, g, seed: 33);
 
         var segments = new Transform[3];
         for (int n = 0; n < 3; n++) segments[n] = Stretch(kit, scenery, n).Transform;
@@ -41,7 +43,7 @@ public static class RammingRoad
         var waves = road.GameObject.AddComponent<TrafficTaranmMode>();
         waves.maxLenAuto = CarsPerWave;
         var config = LevelCars.Rammer(maxSpeed: 24, noticeWithin: 140);
-        waves.auto = Enumerable.Range(0, 6).Select(n => LevelCars.Pursuer(n, config, paint: n)).ToArray();
+        waves.auto = Enumerable.Range(0, 6).Select(n => LevelCars.Pursuer(setup.Content.Cars, n, config, paint: n)).ToArray();
         waves.Targets = InfinityMode.Lanes.Select(x => LaneMarker(scene, x, start)).ToArray();
         road.roads = segments;
         road.pol = valley.Transform;
@@ -54,7 +56,7 @@ public static class RammingRoad
         var rig = PlayerRigContent.DesktopRig();
         rig.GameObject.SetActive(false);
         scene.Add(rig.GameObject);
-        var cars = CarTemplates.All();
+        var cars = setup.Content.Cars.BuildAll();
         foreach (var car in cars) car.GameObject.SetActive(false);
         var traffic = scene.CreateObject("ModeTraffic").AddComponent<ModeTraffic>();
         traffic.vehicle = cars.Select(c => c.GameObject).ToArray();
@@ -64,7 +66,7 @@ public static class RammingRoad
 
         var horizon = scene.CreateObject("Horizon");
         horizon.AddComponent<FollowAlongZ>();
-        var hills = new Scenery(scene, g, seed: 8);
+        var hills = new SceneryKit(scene, g, seed: 8);
         hills.Root.Transform.SetParent(horizon.Transform);
         hills.Hills(new Vector3(CentreX, RoadTop - 60, 0), 1100, 16, height: 140);
     }
@@ -79,7 +81,7 @@ public static class RammingRoad
         return body;
     }
 
-    private static GameObject Stretch(LevelKit kit, Scenery scenery, int n)
+    private static GameObject Stretch(LevelKit kit, SceneryKit scenery, int n)
     {
         float centreZ = 300 + 600 * n;
         var road = kit.Area($"Causeway {n}", new Vector3(CentreX, RoadTop, centreZ), new Vector2(Width, 600), kit.Grounds.Asphalt, Color.FromBytes(74, 74, 80), thickness: 3);

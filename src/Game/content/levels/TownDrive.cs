@@ -1,9 +1,13 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Scenery;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Levels;
 
 /// <summary>
 /// A drive up the town's avenue to a parking bay at its far end, against the clock, between background traffic
@@ -12,22 +16,20 @@ namespace CrumpleZone.Game.Content;
 /// </summary>
 public static class TownDrive
 {
-    public const string Title = "Town drive";
-    public const string Goal = "Park at the town hall before time runs out. Don't touch the parade!";
     public const float TimeLimit = 60;
     public static readonly Vector3 PlayerStart = new(3, 0.4f, 0);
     public static readonly Vector3 Bay = new(20, 1.5f, 392);
     public const float ParadeZ = 300;
     public const float AvenueHalf = 12;
 
-    public static void Build(Scene scene)
+    public static void Build(SceneSetup setup)
     {
-        var kit = LevelKit.Begin(scene, Title, PlayerStart, new Vector3(-24, 18, -30), new Vector3(0, 0, 60));
-        kit.AddGoal(Goal);
+        var scene = setup.Scene;
+        var kit = LevelKit.Begin(setup, PlayerStart, new Vector3(-24, 18, -30), new Vector3(0, 0, 60));
         kit.AddTimer(TimeLimit);
         var g = kit.Grounds;
-        var scenery = new Scenery(scene, g, seed: 44);
-        var props = new Props(scenery);
+        var scenery = new SceneryKit(scene, g, seed: 44);
+        var props = new PropKit(scenery);
 
         kit.Area("Ground", new Vector3(0, -0.02f, 200), new Vector2(600, 700), g.Grass, Color.FromBytes(92, 128, 82));
         kit.Area("Avenue", new Vector3(0, 0, 200), new Vector2(2 * AvenueHalf, 440), g.Asphalt, Color.FromBytes(66, 68, 74));
@@ -75,7 +77,7 @@ public static class TownDrive
         {
             float x = lanes[n % 4];
             float z = 60 + 45 * n;
-            parked.Add(TrafficCar(scene, n, new Vector3(x, 0.1f, z), x < 0 ? 180 : 0));
+            parked.Add(TrafficCar(scene, setup.Content.Cars, n, new Vector3(x, 0.1f, z), x < 0 ? 180 : 0));
         }
         scene.CreateObject("Background traffic").AddComponent<EnemyCarSpawn>().carModels = [.. parked];
         foreach (float z in new[] { -18f, 428f })
@@ -84,17 +86,16 @@ public static class TownDrive
         // The parade: three cars leave the east end of the crossing street for the garage at its west end.
         var crashed = kit.AddEndPanel("Crashed panel", "You hit the parade");
         for (int n = 0; n < 3; n++)
-            ParadeCar(scene, scenery, n, new Vector3(140 + 12 * n, 0.1f, ParadeZ - 3), crashed, bay.GameObject, kit.Hud);
+            ParadeCar(scene, setup.Content.Cars, scenery, n, new Vector3(140 + 12 * n, 0.1f, ParadeZ - 3), crashed, bay.GameObject, kit.Hud);
         var garage = scenery.Building(new Vector3(-160, 0, ParadeZ), new Vector3(16, 10, 24), 0, Color.FromBytes(120, 110, 100));
         garage.Name = "Old garage";
         kit.Volume<MassovkaTrigger>("Garage door", new Vector3(-150, 2, ParadeZ), new Vector3(3, 6, 14));
     }
 
-    private static GameObject TrafficCar(Scene scene, int n, Vector3 at, float yaw)
+    private static GameObject TrafficCar(Scene scene, CarCatalog catalog, int n, Vector3 at, float yaw)
     {
-        var car = LevelCars.Models[n % LevelCars.Models.Length]();
+        var car = LevelCars.Model(catalog, n);
         car.GameObject.Name = $"Town car {n}";
-        car.GameObject.Layer = CircuitScene.CarLayer;
         LevelCars.Repaint(car, LevelCars.EnemyPaints[n % LevelCars.EnemyPaints.Length]);
         var driver = car.GameObject.AddComponent<LaneCruiseAIControl>();
         driver.CruiseSpeed = 9 + n % 3;
@@ -105,17 +106,16 @@ public static class TownDrive
         return car.GameObject;
     }
 
-    private static void ParadeCar(Scene scene, Scenery scenery, int n, Vector3 at, GameObject crashed, GameObject win, GameObject hud)
+    private static void ParadeCar(Scene scene, CarCatalog catalog, SceneryKit scenery, int n, Vector3 at, GameObject crashed, GameObject win, GameObject hud)
     {
-        var car = CarTemplates.Hatchback();
+        var car = catalog.Build(CarCatalog.Hatchback);
         car.GameObject.Name = $"Parade car {n}";
-        car.GameObject.Layer = CircuitScene.CarLayer;
         LevelCars.Repaint(car, Color.FromBytes(250, 250, 250));
         var driver = car.GameObject.AddComponent<LaneCruiseAIControl>();
         driver.CruiseSpeed = 10;
         driver.AIConfigAsset = new BaseAIConfigAsset { Name = "ParadeAIConfig" };
         // The trigger at the garage knows a crowd car by a collider under its "Body".
-        var body = car.Transform.Find("Body")!.GameObject;
+        var body = car.Transform.Find(Tags.Body)!.GameObject;
         var shell = scene.CreateObject("Shell");
         shell.Transform.SetParent(body.Transform, false);
         shell.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.3f, 2.5f);

@@ -1,11 +1,12 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Scenery;
 
 /// <summary>Keeps far scenery (the horizon hills of an endless road) level with the player along z, so it never ends.</summary>
 public sealed class FollowAlongZ : Component
 {
-    public string TargetTag = "Player";
+    public string TargetTag = Tags.Player;
     private Transform? _target;
 
     protected override void LateUpdate()
