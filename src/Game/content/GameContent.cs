@@ -39,6 +39,7 @@ public sealed class GameContent
         .Add(new SceneEntry(4, "TownDrive", SceneKind.Level, "Town drive", "Park at the town hall before time runs out. Don't touch the parade!", TownDrive.Build))
         .Add(new SceneEntry(5, "Derby", SceneKind.Level, "Demolition derby", "Wreck every car or shove it into the pit. Keep your engine alive!", DerbyArena.Build))
         .Add(new SceneEntry(6, "EndlessRoad", SceneKind.Level, "Endless road", "Weave through the traffic to the arch 3 km away before time runs out", EndlessRoad.Build))
+        .Add(new SceneEntry(9, "TrainCrossings", SceneKind.Level, "Train crossings", "Cross the double track between the trains and reach the farm", TrainCrossings.Build))
         .Add(new SceneEntry(8, "SkyDrop", SceneKind.Level, "Sky drop", "Fall from 3000 m past the aircraft and land on the island's pad: steer with the pedals", SkyDrop.Build))
         .Add(new SceneEntry(7, "RammingRoad", SceneKind.Level, "Ramming road", "Ram 6 oncoming cars off the causeway. Don't follow them down!", RammingRoad.Build))
         .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",

@@ -85,9 +85,9 @@ public static class SkyDrop
         var box = scenery.Mesh("box", () => MeshShapes.Box(1));
         foreach (var x in new[] { -1.6f, 1.6f })
             foreach (var z in new[] { -2.8f, 2.8f })
-                Part(rig, "Strut", box, steel, new Vector3(x, 2.2f, z), new Vector3(0.15f, 4.4f, 0.15f));
-        Part(rig, "Frame", box, steel, new Vector3(0, 4.4f, 0), new Vector3(3.6f, 0.2f, 6));
-        Part(rig, "Balloon", scenery.Mesh("balloon", () => MeshShapes.Sphere(0.5f, 20, 14)), scenery.Paint("Balloon", Color.FromBytes(250, 200, 40), 20f), new Vector3(0, 12, 0), new Vector3(10, 12, 10));
+                SceneryKit.TemplatePart(rig, "Strut", box, steel, new Vector3(x, 2.2f, z), new Vector3(0.15f, 4.4f, 0.15f));
+        SceneryKit.TemplatePart(rig, "Frame", box, steel, new Vector3(0, 4.4f, 0), new Vector3(3.6f, 0.2f, 6));
+        SceneryKit.TemplatePart(rig, "Balloon", scenery.Mesh("balloon", () => MeshShapes.Sphere(0.5f, 20, 14)), scenery.Paint("Balloon", Color.FromBytes(250, 200, 40), 20f), new Vector3(0, 12, 0), new Vector3(10, 12, 10));
         rig.AddComponent<DestroyObject>().DestroyTime = 20;
         rig.SetActive(false);
         return rig;
@@ -99,10 +99,10 @@ public static class SkyDrop
         var plane = new GameObject("Aircraft");
         var hull = scenery.Paint("Hull", Color.FromBytes(210, 214, 220), 40f);
         var box = scenery.Mesh("box", () => MeshShapes.Box(1));
-        Part(plane, "Fuselage", scenery.Mesh("fuselage", () => MeshShapes.Cylinder(0.5f, 1, 16)), hull, Vector3.Zero, new Vector3(6, 40, 6), Rotations.AngleAxis(90, Vector3.UnitX));
-        Part(plane, "Wings", box, hull, new Vector3(0, 0, 2), new Vector3(48, 0.8f, 7));
-        Part(plane, "Tail", box, scenery.Paint("Tail", Color.FromBytes(200, 40, 40)), new Vector3(0, 4, -17), new Vector3(0.6f, 8, 5));
-        Part(plane, "Stabiliser", box, hull, new Vector3(0, 1, -17), new Vector3(16, 0.5f, 4));
+        SceneryKit.TemplatePart(plane, "Fuselage", scenery.Mesh("fuselage", () => MeshShapes.Cylinder(0.5f, 1, 16)), hull, Vector3.Zero, new Vector3(6, 40, 6), Rotations.AngleAxis(90, Vector3.UnitX));
+        SceneryKit.TemplatePart(plane, "Wings", box, hull, new Vector3(0, 0, 2), new Vector3(48, 0.8f, 7));
+        SceneryKit.TemplatePart(plane, "Tail", box, scenery.Paint("Tail", Color.FromBytes(200, 40, 40)), new Vector3(0, 4, -17), new Vector3(0.6f, 8, 5));
+        SceneryKit.TemplatePart(plane, "Stabiliser", box, hull, new Vector3(0, 1, -17), new Vector3(16, 0.5f, 4));
         var body = plane.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         plane.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 40);
@@ -125,22 +125,11 @@ public static class SkyDrop
         for (int n = 0; n < 14; n++)
         {
             float a = n * 2.4f, r = 12 + 9 * MathF.Sqrt(n);
-            Part(bank, "Puff", puff, white, new Vector3(MathF.Cos(a) * r, scenery.Random.Range(-6f, 6f), MathF.Sin(a) * r),
+            SceneryKit.TemplatePart(bank, "Puff", puff, white, new Vector3(MathF.Cos(a) * r, scenery.Random.Range(-6f, 6f), MathF.Sin(a) * r),
                 new Vector3(scenery.Random.Range(30f, 55f), scenery.Random.Range(12f, 20f), scenery.Random.Range(30f, 55f)));
         }
         bank.AddComponent<DestroyObject>().DestroyTime = 25;
         bank.SetActive(false);
         return bank;
-    }
-
-    private static void Part(GameObject template, string name, Mesh mesh, Material material, Vector3 local, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(template.Transform, false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        if (rotation is { } r) go.Transform.LocalRotation = r;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterials = [material];
     }
 }

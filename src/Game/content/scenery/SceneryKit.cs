@@ -57,6 +57,19 @@ public sealed class SceneryKit
         return go;
     }
 
+    /// <summary>A drawn part of a template (an object outside any scene, spawned later): a mesh at a local pose and scale.</summary>
+    public static GameObject TemplatePart(GameObject template, string name, Mesh mesh, Material material, Vector3 local, Vector3 scale, Quaternion? rotation = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(template.Transform, false);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalScale = scale;
+        if (rotation is { } r) go.Transform.LocalRotation = r;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+        return go;
+    }
+
     public GameObject Piece(string name, Vector3 at, float yaw = 0, Transform? parent = null)
     {
         var go = _scene.CreateObject(name, parent ?? Root.Transform);
