@@ -48,10 +48,7 @@ public sealed class SkyDive : Component
         float k = Math.Clamp(AirGrip * Clock.DeltaTime * (ChuteOpen ? 2.5f : 1), 0, 1);
         _body.Velocity = Vector3.Lerp(v, goal, k);
         // The air rights the car, so it comes down on its wheels.
-        _body.AngularVelocity *= 1 - k;
-        var up = Vector3.Transform(Vector3.UnitY, _body.Rotation);
-        var tilt = Vector3.Cross(up, Vector3.UnitY);
-        _body.AngularVelocity += tilt * (3 * k / MathF.Max(Clock.DeltaTime, 1e-4f));
+        AirRighting.Right(_body, k, Clock.DeltaTime);
     }
 
     private bool IsGrounded()

@@ -64,10 +64,13 @@ internal sealed class LevelPilot : Component, ICarControl
         }
         if (Speed <= 0)
         {
+            // Brakes to a stop, then holds the handbrake: a held brake pedal at a standstill would reverse.
             Acceleration = 0;
-            BrakeReverse = 1;
+            BrakeReverse = speed > 0.5f ? 1 : 0;
+            HandBrake = speed <= 0.5f;
             return;
         }
+        HandBrake = false;
         float q = Math.Clamp((Speed - speed) / MathF.Max(3, Speed * 0.2f), -1, 1);
         Acceleration = MathF.Max(q, 0);
         BrakeReverse = MathF.Max(-q, 0);

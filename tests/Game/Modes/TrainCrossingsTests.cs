@@ -69,10 +69,12 @@ public sealed class TrainCrossingsTests
         {
             var me = run.Player.Transform.Position;
             if (me.Z < TrainCrossings.RoadZ - 12) return new Vector3(0, 0, TrainCrossings.RoadZ);
-            if (me.X > TrainCrossings.TrackX[1] - 1) pilot.Speed = 0;
+            if (me.X > TrainCrossings.TrackX[1] - 7) pilot.Speed = 0;
             return new Vector3(TrainCrossings.TrackX[1], 0, TrainCrossings.RoadZ);
         };
-        Assert.True(run.StepUntil(() => run.Shown("Train panel"), 40));
+        bool hit = run.StepUntil(() => run.Shown("Train panel"), 40);
+        _out.WriteLine($"hit {hit} at {run.Player.Transform.Position}");
+        Assert.True(hit);
         Assert.False(run.Won);
         Assert.False(run.Shown("Finish"));
     }

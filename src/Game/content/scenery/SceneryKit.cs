@@ -232,6 +232,19 @@ public sealed class SceneryKit
         return fence;
     }
 
+    /// <summary>A ramp rising along +z from its foot at <paramref name="foot"/>: drawn as a wedge, solid on its slope.</summary>
+    public GameObject Ramp(Vector3 foot, float width, float length, float height, GroundConfig surface, Color colour)
+    {
+        var ramp = Piece("Ramp", foot);
+        Part(ramp, "Wedge", Mesh($"wedge {width} {length} {height}", () => MeshShapes.Wedge(new Vector3(width, height, length))), Paint($"Ramp {colour}", colour, 12f),
+            new Vector3(0, 0, length / 2));
+        float w = width / 2;
+        Vector3[] vertices = [new(-w, 0, 0), new(-w, height, length), new(w, height, length), new(w, 0, 0)];
+        ramp.AddComponent<MeshCollider>().Mesh = new PhysicsMesh(vertices, [0, 1, 2, 0, 2, 3]);
+        ramp.AddComponent<ObjectGroundEntity>().GroundConfig = surface;
+        return ramp;
+    }
+
     /// <summary>A piece laid along a straight run, its local z along the run; returns it and the run's length.</summary>
     public (GameObject piece, float length) Run(string name, Vector3 from, Vector3 to)
     {

@@ -1,0 +1,42 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Game;
+
+/// <summary>
+/// Air control for the stunt levels: while the player's car is off the ground, its spin dies down and it turns
+/// back upright, so a launch ends on the wheels rather than the roof.
+/// </summary>
+public sealed class AirRighting : Component
+{
+    /// <summary>Per second: how quickly the spin is taken out and the car levelled.</summary>
+    public float Strength = 2.5f;
+
+    private CarController? _car;
+    private Rigidbody? _body;
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (_car == null)
+        {
+            var player = World.FindWithTag(Tags.Player);
+            _car = player == null ? null : player.GetComponent<CarController>();
+            _body = player == null ? null : player.GetComponent<Rigidbody>();
+        }
+        if (_car == null || _body == null) return;
+        foreach (var wheel in _car.Wheels)
+            if (wheel != null && wheel.IsGrounded) return;
+        Right(_body, Math.Clamp(Strength * Clock.DeltaTime, 0, 1), Clock.DeltaTime);
+    }
+
+    /// <summary>Takes share <paramref name="k"/> of the spin out of <paramref name="body"/> and turns it towards upright.</summary>
+    public static void Right(Rigidbody body, float k, float dt)
+    {
+        body.AngularVelocity *= 1 - k;
+        var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
+        body.AngularVelocity += Vector3.Cross(up, Vector3.UnitY) * (3 * k / MathF.Max(dt, 1e-4f));
+    }
+}
