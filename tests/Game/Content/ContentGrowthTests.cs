@@ -14,7 +14,7 @@ namespace CrumpleZone.Tests.Game.Content;
 public sealed class ContentGrowthTests : IDisposable
 {
     private const string PickupId = "pickup";
-    private const int SprintIndex = 9;
+    private const int SprintIndex = 19;
 
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
