@@ -44,6 +44,7 @@ public sealed class GameContent
         .Add(new SceneEntry(7, "RammingRoad", SceneKind.Level, "Ramming road", "Ram 6 oncoming cars off the causeway. Don't follow them down!", RammingRoad.Build))
         .Add(new SceneEntry(10, "Catapults", SceneKind.Level, "Catapults", "Park on a catapult, press Launch! and fly over the canyon onto the target", CatapultRange.Build))
         .Add(new SceneEntry(11, "MovingPlatforms", SceneKind.Level, "Moving platforms", "Ride the shuttling platforms across the chasm to the flag", MovingPlatforms.Build))
+        .Add(new SceneEntry(12, "AircraftTakeOff", SceneKind.Level, "Aircraft take-off", "Drive up the ramp into the cargo plane before time runs out", AircraftTakeOff.Build))
         .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",
             "Race six computer drivers from the back of the grid (N rides along in their cars)", CircuitScene.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
