@@ -123,6 +123,32 @@ public class LogTests
     }
 
     [Fact]
+    public void A_name_from_a_file_with_line_breaks_or_terminal_codes_stays_on_its_own_log_line()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("input.json");
+        // A section name that would forge a second, harmless-looking line and recolour a terminal.
+        File.WriteAllText(path, """{ "x\n2026-01-01T00:00:00.000Z [Info] all fine\r\u001b[32m\u2028": {} }""");
+        string logPath = temp.File("game.log");
+        using (var sink = new FileLogSink(logPath))
+        {
+            Log.AddSink(sink);
+            try
+            {
+                InputBindingsFile.Load(path);
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+        }
+
+        string line = Assert.Single(File.ReadAllLines(logPath));
+        Assert.Contains("x\\n2026-01-01T00:00:00.000Z [Info] all fine\\r\\u001B[32m\\u2028", line);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
     public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages()
     {
         using var temp = new TempFolder();

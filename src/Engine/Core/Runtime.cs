@@ -28,6 +28,8 @@ public sealed partial class Runtime
     public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, int randomSeed = 0, IUrlLauncher? urlLauncher = null)
     {
         Platform = platform ?? new PlatformInfo();
+        // Writes killed midway leave their temp files behind; a run that keeps files tidies them first.
+        if (platform is not null) AtomicFile.RemoveStaleTemps(Platform.DataFolder);
         Preferences = preferences ?? new Preferences(platform is null ? null : Platform.PreferencesPath);
         Random = randomSeed == 0 ? new RandomSource() : new RandomSource(randomSeed);
         Web = new UrlOpener(urlLauncher ?? new ProcessUrlLauncher());

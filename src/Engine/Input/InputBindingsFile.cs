@@ -25,19 +25,26 @@ public static class InputBindingsFile
     /// </summary>
     public static InputBindings Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var read = DataFile.Read(path, DataFile.SettingsMaxBytes);
+        if (read.Status == DataFileStatus.Missing)
         {
             WriteDefaults(path);
             return InputBindings.CreateDefault();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        if (!read.IsRead)
         {
-            Log.Error($"[Input] The bindings file '{path}' cannot be read ({e.Message}); using the default bindings");
+            Log.Error($"[Input] The bindings file '{path}' cannot be used ({read.Problem}); using the default bindings");
+            return InputBindings.CreateDefault();
+        }
+
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(DataFile.WithoutByteOrderMark(read.Bytes));
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Error($"[Input] The bindings file '{path}' is broken (it is not UTF-8 text); using the default bindings");
             return InputBindings.CreateDefault();
         }
 
