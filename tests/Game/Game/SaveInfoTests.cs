@@ -61,7 +61,7 @@ public sealed class SaveInfoTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("could not be used", text);
         Assert.Equal(bad, File.ReadAllBytes(SavePath));
-        Assert.False(File.Exists(SavePath + ".corrupt"));
+        Assert.False(File.Exists(SavePath + ".corrupt.1"));
         Assert.Contains(SavePath, Assert.Single(log.Errors).Message);
     }
 
