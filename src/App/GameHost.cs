@@ -19,7 +19,8 @@ public sealed class GameHost : IDisposable
 
     /// <param name="dataDir">Where saves, settings and logs go; null for the platform's usual folder.</param>
     /// <param name="render">Draws the frame; the engine calls it after every object's late update.</param>
-    public GameHost(string? dataDir, Action render)
+    /// <param name="randomSeed">Seeds every random draw of the run, so it repeats; null draws differently each run.</param>
+    public GameHost(string? dataDir, Action render, long? randomSeed = null)
     {
         // The console sink comes first so that a data folder that cannot be used is still reported.
         Log.AddSink(consoleLog);
@@ -27,9 +28,25 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(platform.LogPath);
         Log.AddSink(fileLog);
 
-        runtime = new Runtime(platform);
+        runtime = new Runtime(platform, randomSeed: randomSeed);
         GameContent.Install(runtime);
         runtime.RenderFrame = render;
+    }
+
+    /// <summary>Build index and name of every scene the game has, in index order.</summary>
+    public static IReadOnlyList<(int Index, string Name)> Scenes()
+    {
+        // A runtime without files: only the scene table is wanted.
+        var probe = new Runtime();
+        GameContent.Install(probe);
+        var scenes = new List<(int, string)>();
+        for (int i = 0, found = 0; found < probe.Scenes.SceneCountInBuild; i++)
+        {
+            if (probe.Scenes.NameOf(i) is not { } name) continue;
+            scenes.Add((i, name));
+            found++;
+        }
+        return scenes;
     }
 
     public int ActiveSceneIndex { get; private set; } = -1;
