@@ -49,12 +49,11 @@ public sealed class AppProcessTests : IDisposable
     public void TwoScriptedRunsOfTheCircuitGiveTheSameScreenshot()
     {
         string[] shots = [temp["a/shot.png"], temp["b/shot.png"]];
-        foreach (string shot in shots)
-        {
-            AppRun run = AppProcess.Run(["--frames", "300", "--scene", "20", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!],
-                AppProcess.WithDisplay());
-            Assert.True(run.ExitCode == 0, run.ToString());
-        }
+        // Side by side: nothing a run does may depend on the other, and it halves the wait.
+        AppRun[] runs = Task.WhenAll(shots.Select(shot => Task.Run(() => AppProcess.Run(
+            ["--frames", "300", "--scene", "20", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!],
+            AppProcess.WithDisplay())))).GetAwaiter().GetResult();
+        foreach (AppRun run in runs) Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));
     }
 

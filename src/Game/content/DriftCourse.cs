@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Game;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
@@ -66,6 +67,7 @@ public static class DriftCourse
             p.Transform.Position = point;
             route.Waypoints.Add(new WaypointData(p.Transform, 0, 0, 40));
         }
+        WorldFloor.Around(scene, Vector3.Zero, new Vector2(400, 400)).Road = route;
         if (!withCar) return (route, null);
         var car = DriftSetup(CarTemplates.MuscleCar());
         car.Transform.SetPositionAndRotation(new Vector3(0, 0.05f, 10), Quaternion.Identity);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Game;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
@@ -16,6 +17,7 @@ public static class TestDriveScene
     public static void Build(Scene scene)
     {
         TestGround.Build(scene, new GroundConfigs());
+        WorldFloor.Around(scene, new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200));
         ColliderVisuals.Add(scene);
 
         SceneParts.AddSun(scene);
