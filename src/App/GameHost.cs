@@ -29,25 +29,13 @@ public sealed class GameHost : IDisposable
         Log.AddSink(fileLog);
 
         runtime = new Runtime(platform, randomSeed: randomSeed);
-        GameContent.Install(runtime);
+        GameContent.Shipped().Install(runtime);
         runtime.RenderFrame = render;
     }
 
     /// <summary>Build index and name of every scene the game has, in index order.</summary>
-    public static IReadOnlyList<(int Index, string Name)> Scenes()
-    {
-        // A runtime without files: only the scene table is wanted.
-        var probe = new Runtime();
-        GameContent.Install(probe);
-        var scenes = new List<(int, string)>();
-        for (int i = 0, found = 0; found < probe.Scenes.SceneCountInBuild; i++)
-        {
-            if (probe.Scenes.NameOf(i) is not { } name) continue;
-            scenes.Add((i, name));
-            found++;
-        }
-        return scenes;
-    }
+    public static IReadOnlyList<(int Index, string Name)> Scenes() =>
+        [.. GameContent.ShippedScenes().All.Select(e => (e.BuildIndex, e.Name))];
 
     public int ActiveSceneIndex { get; private set; } = -1;
 

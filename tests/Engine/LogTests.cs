@@ -135,7 +135,7 @@ public class LogTests
             Log.AddSink(sink);
             try
             {
-                InputBindingsFile.Load(path);
+                InputBindingsFile.Load(path, new InputBindings());
             }
             finally
             {

@@ -3,7 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The edge of a sandbox world: a trigger volume round everything drivable, its floor a little under the ground.

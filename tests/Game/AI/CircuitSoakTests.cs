@@ -3,6 +3,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 using Xunit.Abstractions;
@@ -17,8 +18,9 @@ public class CircuitSoakTests(ITestOutputHelper output)
     {
         const float minutes = 20;
         var runtime = new Runtime(randomSeed: 19) { RethrowComponentErrors = true };
-        runtime.Scenes.Register(CircuitScene.BuildIndex, CircuitScene.SceneName, CircuitScene.Build);
-        runtime.StartScene(CircuitScene.BuildIndex);
+        var content = GameContent.Shipped();
+        content.Install(runtime);
+        runtime.StartScene(content.Scenes.All.Single(e => e.Name == "Circuit").BuildIndex);
         var layout = new CircuitLayout();
         var cars = runtime.FindObjectsOfType<CarController>();
         var parked = cars.Single(c => c.GetComponent<RaceAIControl>() == null);

@@ -1,17 +1,18 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>The sandboxes' edges: a car that leaves the world comes back on the road instead of falling forever.</summary>
 public class WorldFloorTests
 {
-    public static TheoryData<string> Sandboxes => new(CircuitScene.SceneName, DriftCourse.SceneName, TestDriveScene.SceneName);
+    public static TheoryData<string> Sandboxes => new(GameContent.ShippedScenes().Sandboxes.Select(e => e.Name));
 
     [Theory]
     [MemberData(nameof(Sandboxes))]
@@ -32,14 +33,14 @@ public class WorldFloorTests
         Assert.InRange(p.Y, -0.5f, 2.5f);
         Assert.InRange(p.X, edge.X - box.Size.X, edge.X - 5);
         Assert.InRange(car.RB.Velocity.Length(), 0, 1.5f);
-        if (sceneName == CircuitScene.SceneName) Assert.InRange(new CircuitLayout().DistanceFromCentre(p), 0, CircuitLayout.RoadWidth / 2);
+        if (sceneName == Circuit) Assert.InRange(new CircuitLayout().DistanceFromCentre(p), 0, CircuitLayout.RoadWidth / 2);
         runtime.Shutdown();
     }
 
     [Fact]
     public void A_computer_driver_that_falls_off_the_world_is_put_back_at_its_place_on_the_route_and_drives_on()
     {
-        var runtime = Start(CircuitScene.SceneName);
+        var runtime = Start(Circuit);
         runtime.Step(50);
         var driver = runtime.FindObjectsOfType<RaceAIControl>().First();
         var place = driver.ProgressPoint.Position;
@@ -53,16 +54,14 @@ public class WorldFloorTests
         runtime.Shutdown();
     }
 
+    private const string Circuit = "Circuit";
+
     private static Runtime Start(string sceneName)
     {
         var runtime = new Runtime(randomSeed: 4) { RethrowComponentErrors = true };
-        runtime.Scenes.Register(1, sceneName, sceneName switch
-        {
-            CircuitScene.SceneName => CircuitScene.Build,
-            DriftCourse.SceneName => DriftCourse.Build,
-            _ => TestDriveScene.Build,
-        });
-        runtime.StartScene(1);
+        var content = GameContent.Shipped();
+        content.Install(runtime);
+        runtime.StartScene(content.Scenes.All.Single(e => e.Name == sceneName).BuildIndex);
         return runtime;
     }
 
