@@ -55,6 +55,21 @@ public class AtomicFileTests
     }
 
     [Fact]
+    public void Write_ThroughALinkToSomethingOtherThanAFile_IsRefused_AndLeavesItInPlace()
+    {
+        using var temp = new TempFolder();
+        string fifo = temp.File("pipe");
+        HostileFile.Make(HostileFile.Fifo, fifo, [], 0);
+        string link = temp.File("prefs.json");
+        File.CreateSymbolicLink(link, fifo);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(link, "{}"));
+
+        Assert.Equal(nameof(UnixFiles.Kind.Fifo), HostileFile.Fingerprint(fifo));
+        Assert.Equal(new[] { "pipe", "prefs.json" }, temp.Listing());
+    }
+
+    [Fact]
     public void RemoveStaleTemps_DeletesOnlyOldTempsOfOurOwnWrites()
     {
         using var temp = new TempFolder();

@@ -148,20 +148,23 @@ public class LogTests
         Assert.DoesNotContain(line, char.IsControl);
     }
 
-    [Fact]
-    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages()
+    [Theory]
+    [InlineData(HostileFile.Directory)]
+    [InlineData(HostileFile.Fifo)]
+    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages(string form)
     {
         using var temp = new TempFolder();
+        string path = temp.File("game.log");
+        // A folder no one can open as a file; a FIFO would wait for a reader for ever.
+        using var placed = HostileFile.Make(form, path, [], 0).Hold;
         using var stderr = new StderrCapture();
 
-        // The path is a folder, which no one can open as a file.
-        using var sink = new FileLogSink(temp.Path);
+        using var sink = new FileLogSink(path);
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
 
         Assert.False(sink.IsOpen);
         Assert.Single(stderr.Lines);
-        Assert.Contains(temp.Path, stderr.Lines[0]);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+        Assert.Contains(path, stderr.Lines[0]);
     }
 }

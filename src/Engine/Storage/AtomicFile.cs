@@ -158,7 +158,11 @@ public static partial class AtomicFile
     {
         if (new FileInfo(full).LinkTarget is null) return full;
         // Writing through keeps the player's link (a save kept on another disk, say) instead of replacing it.
-        return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        string target = File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        // Never through to a device or folder: the rename would put our file in its place.
+        if (UnixFiles.Available && UnixFiles.KindOf(target, out _, out _) is not (UnixFiles.Kind.Regular or UnixFiles.Kind.Missing))
+            throw new IOException($"'{full}' links to '{target}', which is not a regular file");
+        return target;
     }
 
     private static UnixFileMode? ExistingMode(string full)

@@ -81,13 +81,13 @@ public sealed class SaveManager : Component
                 Apply(AsLoaded(stored));
                 break;
             case SaveLoadOutcome.ReadFailed:
-                HoldSaves($"The old save is left untouched at {File.Path}\nand this session's progress will not be saved.");
+                HoldSaves($"The old save is left untouched at {File.Path};\nthis session's progress will not be saved.");
                 break;
             case SaveLoadOutcome.Corrupt when File.KeptAside is { } kept:
                 TellNotLoaded($"The old file is kept as {kept}");
                 break;
             case SaveLoadOutcome.Corrupt:
-                HoldSaves($"The old file is left untouched at {File.Path}\nand this session's progress will not be saved.");
+                HoldSaves($"The old file is left untouched at {File.Path};\nthis session's progress will not be saved.");
                 break;
         }
     }
@@ -137,7 +137,7 @@ public sealed class SaveManager : Component
         // A second manager loads too but is never used; only the registered one speaks to the player.
         if (_toldNotLoaded || !IsRegistered) return;
         _toldNotLoaded = true;
-        Tell($"Your progress could not be loaded. {where}");
+        Tell($"Your progress could not be loaded.\n{where}");
     }
 
     private void Tell(string message)

@@ -31,7 +31,8 @@ public sealed class SaveNotice : Component
         root.AddComponent<UIRect>();
 
         var band = scene.CreateObject("Band", root.Transform);
-        band.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(1180, 96), new Vector2(0, -16));
+        // Top right, clear of the menu's title and wallet and of the dashboard at the bottom.
+        band.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(860, 112), new Vector2(-20, -116));
         var back = band.AddComponent<Image>();
         back.Color = new Color(0.45f, 0.08f, 0.06f, 0.9f);
         back.CornerRadius = 12f;
