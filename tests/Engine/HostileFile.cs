@@ -119,17 +119,33 @@ internal static class HostileFile
     }
 
     /// <summary>
-    /// Mode 000 where that stops us reading. Root reads through any mode, so there the file is held locked by
-    /// another handle, as another program would hold it: the other real way a present file cannot be read.
+    /// Mode 000 where that stops us reading. Root (or anyone allowed past file modes) reads through any mode, so
+    /// there the file is held locked by another handle instead, as another program would hold it: the other real
+    /// way a present file cannot be read.
     /// </summary>
     private static IDisposable MakeUnreadable(string path)
     {
-        if (Environment.UserName != "root" && !OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsWindows())
         {
+            const UnixFileMode readWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             File.SetUnixFileMode(path, UnixFileMode.None);
-            return new Restore(() => File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite));
+            if (!CanOpen(path)) return new Restore(() => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, readWrite); });
+            File.SetUnixFileMode(path, readWrite);
         }
         return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+    }
+
+    private static bool CanOpen(string path)
+    {
+        try
+        {
+            using var _ = File.OpenRead(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static void Run(string tool, string argument)

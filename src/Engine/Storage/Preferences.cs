@@ -72,9 +72,6 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>True when the file was there but could not be read or moved aside: it is never written over this run.</summary>
-    public bool WritesHeld => _writesHeld;
-
     /// <summary>
     /// Writes the file if anything changed. A failure is logged (once until a save works again) and the values
     /// stay in memory, still dirty, so a later save can retry.

@@ -24,7 +24,7 @@ public sealed class SaveNotice : Component
     public static SaveNotice Show(GameObject owner, string message)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var scene = owner.Scene;
+        var scene = owner.Scene ?? throw new ArgumentException("the banner's owner is in no scene", nameof(owner));
         var root = scene.CreateObject("SaveNotice", owner.Transform);
         // Above every menu and HUD canvas.
         root.AddComponent<Canvas>().SortOrder = 1000;
