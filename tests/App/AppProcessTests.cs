@@ -27,10 +27,10 @@ public sealed class AppProcessTests : IDisposable
     [Fact]
     public void AnUnknownSceneExits2WithTheListOfScenes()
     {
-        AppRun run = AppProcess.Run(["--scene", "7", "--data-dir", temp.Path], NoDisplay());
+        AppRun run = AppProcess.Run(["--scene", "17", "--data-dir", temp.Path], NoDisplay());
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("no scene with build index 7", run.StdErr);
+        Assert.Contains("no scene with build index 17", run.StdErr);
         Assert.Contains(" 20  Circuit", run.StdErr);
         Assert.Contains("  0  MainMenu", run.StdErr);
     }
