@@ -31,12 +31,12 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");
 
-        // The garage's Drive button opens the level list; on a new save only level 1 is open, the others are dimmed.
+        // The garage's Drive button opens the level cards; on a new save only level 1 is open, the others are dimmed.
         Click(956, 412);
-        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 706, 240) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 706, 324) && IsDimmed(shot, 706, 408),
+        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 421, 259) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 631, 259) && IsDimmed(shot, 841, 259),
             TimeSpan.FromSeconds(5));
 
-        Click(956, 262);
+        Click(511, 200);
         WaitFor(ox, oy, "level1.png", shot => HasHud(shot) && CountBright(shot, 560, 28, 720, 72) > 300, TimeSpan.FromSeconds(10));
         // Level 1 is a straight road to a finish 240 m ahead: full throttle with boost gets there in about 15 s.
         XDoTool.KeyDown("w", "shift");
@@ -64,7 +64,7 @@ public sealed class MenuFlowWindowTests : IDisposable
 
         // Winning level 1 opened level 2 in the list.
         Click(204, 152);
-        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 706, 240) && IsBlue(shot, 706, 324) && IsDimmed(shot, 706, 408), TimeSpan.FromSeconds(5));
+        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 421, 259) && IsBlue(shot, 631, 259) && IsDimmed(shot, 841, 259), TimeSpan.FromSeconds(5));
 
         Click(204, 596);
         AppRun run = app.WaitForExit(TimeSpan.FromSeconds(10));

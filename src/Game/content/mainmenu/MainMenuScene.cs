@@ -40,9 +40,9 @@ public static class MainMenuScene
         Label(scene, main, "Title", Title, Top, new Vector2(340, 80), new Vector2(0, -12), 52f, bold: true);
 
         var panels = new List<GameObject>();
-        GameObject Side(string name)
+        GameObject Side(string name, Vector2? size = null, Vector2? offset = null)
         {
-            var p = Panel(scene, canvas, name, Right, new Vector2(600, 540), new Vector2(-24, -50));
+            var p = Panel(scene, canvas, name, Right, size ?? new Vector2(600, 540), offset ?? new Vector2(-24, -50));
             p.SetActive(false);
             panels.Add(p);
             return p;
@@ -52,7 +52,7 @@ public static class MainMenuScene
             foreach (var p in panels) p.SetActive(p == panel && !panel.ActiveSelf);
         }
 
-        var levels = Side("Level select");
+        var levels = Side("Level select", LevelListSize, new Vector2(-24, -20));
         var freePlay = Side("Free play");
         var garage = Side("Garage");
         var promo = Side("Promo");
@@ -92,17 +92,39 @@ public static class MainMenuScene
         attribution.InitAttribution();
     }
 
+    /// <summary>Room for four rows of four level cards under the heading.</summary>
+    public static readonly Vector2 LevelListSize = new(860, 660);
+    public static readonly Vector2 LevelCardSize = new(200, 150);
+    public const int LevelColumns = 4;
+    public const float LevelCardPitchX = 210, LevelCardPitchY = 158, LevelCardsLeft = 15, LevelCardsTop = 64;
+
+    /// <summary>The levels as cards: a postcard of the level, its number and name, and whether it has been won.</summary>
     private static void AddLevelSelect(Scene scene, IReadOnlyList<SceneEntry> levels, GameObject panel)
     {
-        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 56), new Vector2(0, -6), 36f, bold: true);
         var select = panel.AddComponent<LevelsManagers>();
         select.LevelCount = levels.Count;
         var buttons = new Button[levels.Count];
+        var corner = new Vector2(0, 1);
         for (int i = 0; i < levels.Count; i++)
         {
             int buildIndex = levels[i].BuildIndex;
-            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
-                () => select.loadLevel(buildIndex));
+            var at = new Vector2(LevelCardsLeft + LevelCardPitchX * (i % LevelColumns), -LevelCardsTop - LevelCardPitchY * (i / LevelColumns));
+            var card = Button(scene, panel, $"Level {i + 1}", corner, LevelCardSize, at, () => select.loadLevel(buildIndex));
+            // The button's own caption makes way for the card's parts.
+            card.Transform.Find("Caption")?.GameObject.SetActive(false);
+            var preview = scene.CreateObject("Preview", card.Transform);
+            preview.AddComponent<UIRect>().Place(Top, new Vector2(LevelCardSize.X - 16, 86), new Vector2(0, -8));
+            var image = preview.AddComponent<Image>();
+            image.Sprite = LevelPreviews.For(levels[i].Name);
+            image.CornerRadius = 6f;
+            Label(scene, card.GameObject, "Name", $"{i + 1}. {levels[i].Title}", Top, new Vector2(LevelCardSize.X - 8, 26), new Vector2(0, -98), 18f, bold: true);
+            var badge = Label(scene, card.GameObject, "Won", "", Top, new Vector2(LevelCardSize.X - 8, 20), new Vector2(0, -124), 16f, bold: true);
+            badge.Color = Color.FromBytes(120, 240, 130);
+            var won = card.GameObject.AddComponent<LevelWonBadge>();
+            won.levelNumber = i + 1;
+            won.label = badge;
+            buttons[i] = card;
         }
         select.buttons = buttons;
     }
