@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -21,7 +22,7 @@ public sealed class AircraftTakeOffTests
         var light = run.Find("Clearance lamp").GetComponent<Light>()!;
         var plane = run.Find("Cargo plane");
         var ramp = run.Find("Loading ramp");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 0;
         Assert.True(run.StepUntil(() => door.Enabled, 2.1f));
         Assert.InRange(run.Time, 1.95f, 2.1f);
@@ -53,7 +54,7 @@ public sealed class AircraftTakeOffTests
     public void Dawdling_on_the_apron_runs_out_the_clock()
     {
         using var run = new LevelRun("AircraftTakeOff");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 0;
         Assert.True(run.StepUntil(() => run.Shown("Game over panel"), AircraftTakeOff.TimeLimit + 1));
         Assert.False(run.Won);

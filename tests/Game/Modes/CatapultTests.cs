@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -45,7 +46,7 @@ public sealed class CatapultTests
     public void Two_launches_carry_the_car_over_both_gaps_onto_the_target()
     {
         using var run = new LevelRun("Catapults");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         Launch(run, pilot, 0);
         float peak = 0;
         run.StepUntil(() => (peak = MathF.Max(peak, run.Player.Transform.Position.Y)) > 0 && run.Time > 0 && run.Player.Transform.Position.Z > CatapultRange.Pivots[0].Z + CatapultRange.Gap + 5 && run.Player.Transform.Position.Y < 1, 12);
@@ -64,7 +65,7 @@ public sealed class CatapultTests
     public void Driving_off_the_mesa_into_the_canyon_loses()
     {
         using var run = new LevelRun("Catapults");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 12;
         pilot.Aim = new Vector3(0, 0, -100);
         Assert.True(run.StepUntil(() => run.Shown("Lose panel"), 20));

@@ -4,6 +4,7 @@ using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -46,7 +47,7 @@ public sealed class DerbyScenarioTests
     public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
     {
         using var run = new LevelRun("Derby");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 22;
         // Rams the nearest car on the arena, but turns back to the middle near the edge so it never follows one over.
         pilot.AimAt = () => run.Runtime.FindGameObjectsWithTag("Enemy")
@@ -67,7 +68,7 @@ public sealed class DerbyScenarioTests
     public void Driving_into_the_pit_or_losing_the_engine_loses_the_derby(bool intoThePit)
     {
         using var run = new LevelRun("Derby");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 18;
         pilot.Aim = new Vector3(80, 0, 5);
         if (!intoThePit)

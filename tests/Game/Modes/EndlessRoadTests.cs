@@ -4,6 +4,7 @@ using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -74,7 +75,7 @@ public sealed class EndlessRoadTests
     {
         using (var run = new LevelRun("EndlessRoad"))
         {
-            var pilot = run.Pilot();
+            var pilot = LevelPilot.Take(run.Player);
             float lane = -305;
             pilot.AimAt = () => Weave(run, ref lane);
             pilot.Speed = 30;
@@ -86,7 +87,7 @@ public sealed class EndlessRoadTests
         }
         using (var run = new LevelRun("EndlessRoad"))
         {
-            var pilot = run.Pilot();
+            var pilot = LevelPilot.Take(run.Player);
             pilot.Aim = new Vector3(-318, 0, 100000);
             pilot.Speed = 6;
             Assert.True(run.StepUntil(() => run.Shown("Game over panel"), EndlessRoad.TimeLimit + 1));

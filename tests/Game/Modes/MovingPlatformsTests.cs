@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -19,7 +20,7 @@ public sealed class MovingPlatformsTests
     public void A_driver_who_boards_each_platform_as_it_docks_rides_across_and_reaches_the_flag()
     {
         using var run = new LevelRun("MovingPlatforms");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         // Per span: wait at the edge, board as the platform docks, stop on it, drive off when it docks across.
         int span = 0;
         string stage = "wait";
@@ -71,7 +72,7 @@ public sealed class MovingPlatformsTests
     public void Driving_off_the_ledge_while_the_platform_is_away_loses()
     {
         using var run = new LevelRun("MovingPlatforms");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 0;
         var deck = Platform(run, 0);
         var (start, end) = MovingPlatforms.Ends(0);

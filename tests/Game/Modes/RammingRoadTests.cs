@@ -4,6 +4,7 @@ using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -75,7 +76,7 @@ public sealed class RammingRoadTests : IDisposable
     {
         using (var run = new LevelRun("RammingRoad"))
         {
-            var pilot = run.Pilot();
+            var pilot = LevelPilot.Take(run.Player);
             pilot.Speed = 16;
             pilot.SteerGain = 1f / 8;
             // Keeps to the middle and shoves sideways any car that draws level, towards the nearer edge.
@@ -94,7 +95,7 @@ public sealed class RammingRoadTests : IDisposable
         }
         using (var run = new LevelRun("RammingRoad"))
         {
-            var pilot = run.Pilot();
+            var pilot = LevelPilot.Take(run.Player);
             pilot.Speed = 15;
             pilot.Aim = new Vector3(RammingRoad.CentreX - 60, 0, ModeTraffic.SpawnPoint.Z + 60);
             Assert.True(run.StepUntil(() => run.Shown("Lose panel"), 20));

@@ -3,6 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -49,7 +50,7 @@ public sealed class SkyDropTests : IDisposable
     public void The_car_is_lifted_to_3000_m_falls_past_an_aircraft_and_wins_on_the_pad_or_loses_in_the_sea(bool steerToThePad)
     {
         using var run = new LevelRun("SkyDrop");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Aim = new Vector3(0, 0, 1000);
         pilot.Speed = 6;
         Assert.True(run.StepUntil(() => run.Player.Transform.Position.Y > 2900, 10));

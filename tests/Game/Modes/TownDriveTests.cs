@@ -4,6 +4,7 @@ using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -26,7 +27,7 @@ public sealed class TownDriveTests
         Assert.InRange(awake, 1, 7);
         Assert.Equal(9, run.Runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>()).Count(t => t.GameObject.Name == "Fan"));
 
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 13;
         pilot.SteerGain = 1f / 10;
         // Up the inner lane, round any car ahead on the outer one, then into the bay.
@@ -49,7 +50,7 @@ public sealed class TownDriveTests
     public void Driving_into_the_parade_loses_and_takes_the_parking_bay_away()
     {
         using var run = new LevelRun("TownDrive");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 24;
         // Up to the parade's street, then straight at the nearest parade car.
         pilot.AimAt = () =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -35,7 +36,7 @@ public sealed class TrainCrossingsTests
     public void Trains_run_both_ways_on_the_timetable_and_a_driver_who_waits_for_a_gap_reaches_the_farm()
     {
         using var run = new LevelRun("TrainCrossings");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 14;
         var line = new Vector3(TrainCrossings.TrackX[0] - 13, 0, TrainCrossings.RoadZ);
         bool go = false;
@@ -63,7 +64,7 @@ public sealed class TrainCrossingsTests
     public void Stopping_on_the_track_gets_the_car_hit_and_the_level_lost()
     {
         using var run = new LevelRun("TrainCrossings");
-        var pilot = run.Pilot();
+        var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 12;
         pilot.AimAt = () =>
         {

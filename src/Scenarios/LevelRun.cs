@@ -1,20 +1,23 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
 using CrumpleZone.Game;
-using CrumpleZone.Tests.Engine;
+using CrumpleZone.Game.Content;
 
-namespace CrumpleZone.Tests.Game.Modes;
+namespace CrumpleZone.Scenarios;
 
-/// <summary>A level opened headless as the game opens it, with the player's car, its panels and a scripted pilot.</summary>
-internal sealed class LevelRun : IDisposable
+/// <summary>
+/// A shipped level opened headless as the game opens it, in a data folder of its own: its panels, the player's
+/// car, and stepping until something happens. Tests drive it with scripted drivers; the benches time it.
+/// </summary>
+public sealed class LevelRun : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "crumple-level-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Opens the shipped scene named <paramref name="name"/> in the scene table.</summary>
-    public LevelRun(string name, int seed = 5)
+    public LevelRun(string name, int seed = 5, GameContent? content = null)
     {
-        Runtime = new Runtime(new PlatformInfo(_folder.Path), randomSeed: seed);
-        Content = GameContent.Shipped();
+        Directory.CreateDirectory(_folder);
+        Runtime = new Runtime(new PlatformInfo(_folder), randomSeed: seed);
+        Content = content ?? GameContent.Shipped();
         Content.Install(Runtime);
         Index = Content.Scenes.All.Single(e => e.Name == name).BuildIndex;
         Runtime.StartScene(Index);
@@ -35,8 +38,6 @@ internal sealed class LevelRun : IDisposable
 
     public bool Won => Find("Win panel").ActiveSelf;
     public bool Shown(string panel) => Find(panel).ActiveSelf;
-
-    public LevelPilot Pilot() => LevelPilot.Take(Player);
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; true when it held.</summary>
     public bool StepUntil(Func<bool> done, float seconds)
@@ -59,6 +60,13 @@ internal sealed class LevelRun : IDisposable
     {
         Runtime.Shutdown();
         Resources.SetProvider(null);
-        _folder.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open only leaves a temp folder behind.
+        }
     }
 }
