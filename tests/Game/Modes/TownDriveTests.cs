@@ -23,6 +23,10 @@ public sealed class TownDriveTests
     public void Traffic_wakes_the_parade_leaves_at_the_garage_with_its_fans_and_a_careful_driver_parks_in_time()
     {
         using var run = new LevelRun("TownDrive");
+        // The player drives the garage's car, not a car of the town's traffic.
+        var manager = run.Runtime.FindObjectOfType<CrumpleZone.Game.Player.GameController>()!;
+        Assert.Same(run.Player, manager.PlayerCar1!.GameObject);
+        Assert.Null(run.Player.GetComponent<LaneCruiseAIControl>());
         int awake = Cars(run, "Town car").Count();
         Assert.InRange(awake, 1, 7);
         Assert.Equal(9, run.Runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>()).Count(t => t.GameObject.Name == "Fan"));

@@ -62,8 +62,11 @@ public sealed class LevelKit
             var cars = setup.Content.Cars.BuildAll();
             // The levels' triggers look for the car's own tag.
             foreach (var car in cars) car.GameObject.Tag = Tags.Player;
-            kit.Start.AddComponent<CarModel>().carModels = cars;
-            scene.CreateObject("GameController").AddComponent<GameController>();
+            var model = kit.Start.AddComponent<CarModel>();
+            model.carModels = cars;
+            var manager = scene.CreateObject("GameController");
+            manager.AddComponent<GameController>();
+            manager.AddComponent<SeatInSpawnedCar>().model = model;
         }
 
         kit.AddScreens(title);
@@ -111,8 +114,12 @@ public sealed class LevelKit
     }
 
     /// <summary>The level's goal in one line under its title, there from the first frame.</summary>
-    private Text AddGoal(string goal) =>
-        Label(_scene, Hud, "Goal", goal, new Vector2(0, 1), new Vector2(900, 40), new Vector2(24, -64), 24f, bold: false, TextAnchor.MiddleLeft);
+    /// <summary>Centred under the help panel on a dark band of its own, clear of the title and the timer.</summary>
+    private Text AddGoal(string goal)
+    {
+        var band = Panel(_scene, Hud, "Goal band", new Vector2(0.5f, 1), new Vector2(960, 44), new Vector2(0, -186));
+        return Label(_scene, band, "Goal", goal, new Vector2(0.5f, 0.5f), new Vector2(940, 40), default, 24f, bold: true);
+    }
 
     /// <summary>One more end-of-level panel (restart and main menu), hidden until shown.</summary>
     public GameObject AddEndPanel(string name, string heading) => EndPanel(_scene.RootObjects.First(r => r.Name == "Level canvas"), _commands, name, heading, next: false);
