@@ -20,16 +20,24 @@ public sealed class AirRighting : Component
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (_car == null)
-        {
-            var player = World.FindWithTag(Tags.Player);
-            _car = player == null ? null : player.GetComponent<CarController>();
-            _body = player == null ? null : player.GetComponent<Rigidbody>();
-        }
-        if (_car == null || _body == null) return;
-        foreach (var wheel in _car.Wheels)
-            if (wheel != null && wheel.IsGrounded) return;
+        if (_car == null) FindPlayer(World, out _car, out _body);
+        if (_car == null || _body == null || !IsAirborne(_car)) return;
         Right(_body, Math.Clamp(Strength * Clock.DeltaTime, 0, 1), Clock.DeltaTime);
+    }
+
+    /// <summary>The car tagged "Player" and its body, or nothing while there is none.</summary>
+    public static void FindPlayer(Runtime runtime, out CarController? car, out Rigidbody? body)
+    {
+        var player = runtime.FindWithTag(Tags.Player);
+        car = player == null ? null : player.GetComponent<CarController>();
+        body = player == null ? null : player.GetComponent<Rigidbody>();
+    }
+
+    public static bool IsAirborne(CarController car)
+    {
+        foreach (var wheel in car.Wheels)
+            if (wheel != null && wheel.IsGrounded) return false;
+        return true;
     }
 
     /// <summary>Takes share <paramref name="k"/> of the spin out of <paramref name="body"/> and turns it towards upright.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game;
@@ -28,16 +27,10 @@ public sealed class SkyDive : Component
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (_car == null)
-        {
-            var player = World.FindWithTag(Tags.Player);
-            _car = player == null ? null : player.GetComponent<CarController>();
-            _body = player == null ? null : player.GetComponent<Rigidbody>();
-            if (_car == null) return;
-        }
-        if (_body == null || _body.Constraints != RigidbodyConstraints.None) return;
+        if (_car == null) AirRighting.FindPlayer(World, out _car, out _body);
+        if (_car == null || _body == null || _body.Constraints != RigidbodyConstraints.None) return;
         float height = _body.Position.Y - GroundHeight;
-        if (height < 3 || IsGrounded()) return;
+        if (height < 3 || !AirRighting.IsAirborne(_car)) return;
         ChuteOpen = height < ChuteHeight;
         var v = _body.Velocity;
         var control = _car.CarControl;
@@ -49,12 +42,5 @@ public sealed class SkyDive : Component
         _body.Velocity = Vector3.Lerp(v, goal, k);
         // The air rights the car, so it comes down on its wheels.
         AirRighting.Right(_body, k, Clock.DeltaTime);
-    }
-
-    private bool IsGrounded()
-    {
-        foreach (var wheel in _car!.Wheels)
-            if (wheel != null && wheel.IsGrounded) return true;
-        return false;
     }
 }

@@ -55,9 +55,7 @@ public static class CatapultRange
         var target = kit.Volume<ParkingZone>("Target", Target + new Vector3(0, 1.5f, 0), new Vector3(22, 3, 26), Color.FromBytes(240, 60, 60));
         target.WinPanel = kit.WinPanel;
         target.HUD_Panel = kit.Hud;
-        var flag = scenery.Piece("Target flag", Target + new Vector3(13, 0, 14));
-        scenery.Part(flag, "Pole", scenery.Mesh("pole", () => MeshShapes.Cylinder(0.5f, 1, 8)), scenery.Paint("Flag pole", Color.FromBytes(230, 230, 230)), new Vector3(0, 4, 0), new Vector3(0.15f, 8, 0.15f));
-        scenery.Part(flag, "Flag", scenery.Mesh("box", () => MeshShapes.Box(1)), scenery.Paint("Flag", Color.FromBytes(230, 40, 40), unlit: true), new Vector3(0.9f, 7.2f, 0), new Vector3(1.8f, 1.1f, 0.05f));
+        var flag = scenery.Flag(Target + new Vector3(13, 0, 14), Color.FromBytes(230, 40, 40));
         target.Konus = flag;
         kit.DeadZoneBelow(new Vector3(0, -34, 120), new Vector2(1200, 1200));
         scene.CreateObject("Air control").AddComponent<AirRighting>();

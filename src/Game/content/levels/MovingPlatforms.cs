@@ -54,9 +54,7 @@ public static class MovingPlatforms
         var finish = kit.Volume<FinishTrigger>("Finish", Finish, new Vector3(12, 3, 6), Color.FromBytes(250, 250, 250));
         finish.WinPanel = kit.WinPanel;
         finish.HUD_Panel = kit.Hud;
-        var flag = scenery.Piece("Flag", Finish with { Y = 0, X = 8 });
-        scenery.Part(flag, "Pole", scenery.Mesh("pole", () => MeshShapes.Cylinder(0.5f, 1, 8)), scenery.Paint("Flag pole", Color.FromBytes(230, 230, 230)), new Vector3(0, 4, 0), new Vector3(0.15f, 8, 0.15f));
-        scenery.Part(flag, "Flag", scenery.Mesh("box", () => MeshShapes.Box(1)), scenery.Paint("Flag", Color.FromBytes(40, 160, 60), unlit: true), new Vector3(0.9f, 7.2f, 0), new Vector3(1.8f, 1.1f, 0.05f));
+        scenery.Flag(Finish with { Y = 0, X = 8 }, Color.FromBytes(40, 160, 60));
 
         // Stop blocks at each dock's edge so nobody rolls off while waiting, and rails along the cliffs.
         foreach (float side in new[] { -1f, 1f })

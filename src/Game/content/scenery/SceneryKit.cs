@@ -232,6 +232,15 @@ public sealed class SceneryKit
         return fence;
     }
 
+    /// <summary>A flag on a pole, the mark of a level's goal.</summary>
+    public GameObject Flag(Vector3 at, Color colour)
+    {
+        var flag = Piece("Flag", at);
+        Part(flag, "Pole", Mesh("pole", () => MeshShapes.Cylinder(0.5f, 1, 8)), Paint("Flag pole", Color.FromBytes(230, 230, 230)), new Vector3(0, 4, 0), new Vector3(0.15f, 8, 0.15f));
+        Part(flag, "Cloth", Mesh("box", () => MeshShapes.Box(1)), Paint($"Flag {colour}", colour, unlit: true), new Vector3(0.9f, 7.2f, 0), new Vector3(1.8f, 1.1f, 0.05f));
+        return flag;
+    }
+
     /// <summary>A ramp rising along +z from its foot at <paramref name="foot"/>: drawn as a wedge, solid on its slope.</summary>
     public GameObject Ramp(Vector3 foot, float width, float length, float height, GroundConfig surface, Color colour)
     {
