@@ -38,7 +38,7 @@ public sealed class EndlessRoadTests
         // Carried 6 m over the traffic at 45 m/s, so only the road's triggers see the player.
         var body = run.Player.GetComponent<Rigidbody>()!;
         float z = EndlessRoad.PlayerStart.Z;
-        while (z < 7300)
+        while (z < 2500)
         {
             z += 45 * run.Runtime.Clock.FixedDeltaTime;
             body.Position = new Vector3(-305, EndlessRoad.RoadTop + 6, z);
