@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace CrumpleZone.Engine;
@@ -16,6 +17,9 @@ public sealed partial class WheelCollider
     [NonSerialized] private bool _holding;
 
     /// <summary>One world sub-step: suspension, spin and tyre forces as impulses at the contact point.</summary>
+    // Kept out of the world's sub-step loop: inlined there, the method grew past the size at which the compiler
+    // still inlines the vector helpers it calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void SubStep(float dt, int subIndex)
     {
         if (_body is null || _body._link is null) return;
