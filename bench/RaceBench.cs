@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Scenarios;
 
 namespace CrumpleZone.Bench;
 
@@ -50,6 +50,8 @@ public static class RaceBench
         double wall = (DateTime.Now - process.StartTime).TotalMilliseconds;
         double cpu = process.TotalProcessorTime.TotalMilliseconds;
         double gameSeconds = race.Time;
+        if (Environment.GetEnvironmentVariable("RACE_TIMELINE") is not null)
+            for (int sec = 0; sec * 50 < steps; sec++) Console.Error.Write($"{times.Skip(sec * 50).Take(50).Sum():0} ");
         Array.Sort(times);
         Measure.Print("race.cars", race.Entries.Count);
         Measure.Print("race.game_s", gameSeconds);
