@@ -50,14 +50,18 @@ public static class RaceBench
         double wall = (DateTime.Now - process.StartTime).TotalMilliseconds;
         double cpu = process.TotalProcessorTime.TotalMilliseconds;
         double gameSeconds = race.Time;
-        if (Environment.GetEnvironmentVariable("RACE_TIMELINE") is not null)
-            for (int sec = 0; sec * 50 < steps; sec++) Console.Error.Write($"{times.Skip(sec * 50).Take(50).Sum():0} ");
+        // Step time per game-second over the first and the last ten seconds: warm-up against steady state.
+        int tenSeconds = Math.Min(steps, (int)MathF.Round(10 / CircuitRace.Step));
+        double first = times.Take(tenSeconds).Sum() * steps / (tenSeconds * gameSeconds);
+        double last = times.Skip(steps - tenSeconds).Sum() * steps / (tenSeconds * gameSeconds);
         Array.Sort(times);
         Measure.Print("race.cars", race.Entries.Count);
         Measure.Print("race.game_s", gameSeconds);
         Measure.Print("race.wall_ms_per_game_s", wall / gameSeconds);
         Measure.Print("race.cpu_ms_per_game_s", cpu / gameSeconds);
         Measure.Print("race.step_ms_median", times[times.Length / 2]);
+        Measure.Print("race.first_10s_step_ms_per_game_s", first);
+        Measure.Print("race.last_10s_step_ms_per_game_s", last);
         Measure.Print("race.resets", race.Entries.Sum(e => e.Resets));
         Measure.Print("race.non_finite_cars", nonFinite);
     }

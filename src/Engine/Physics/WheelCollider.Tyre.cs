@@ -214,6 +214,7 @@ public sealed partial class WheelCollider
     private Vector3 GroundVelocity(Vector3 point) =>
         _hit.Collider?.AttachedRigidbody is { } ground ? ground.GetPointVelocity(point) : Vector3.Zero;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(RigidBody body, Vector3 impulse, Vector3 point, bool wake = true)
     {
         Jitter2.LinearMath.JVector j = impulse, p = point;
@@ -225,8 +226,10 @@ public sealed partial class WheelCollider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 PointVelocity(RigidBody body, Vector3 r) => (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, r);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir)
     {
         var rxd = Vector3.Cross(r, dir);
