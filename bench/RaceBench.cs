@@ -14,13 +14,15 @@ public static class RaceBench
 {
     public const int DefaultCars = 20;
     public const float DefaultSeconds = 60;
+    /// <summary>The grid puts a car every 11 m behind the start line; more than this would wrap onto the front of it.</summary>
+    public const int MaxCars = 120;
 
     public static void Run()
     {
         var args = Environment.GetCommandLineArgs();
         if (!TryParse(args.Skip(2).ToArray(), out int cars, out float seconds))
         {
-            Console.Error.WriteLine("race: usage race [CARS 1..200] [SECONDS > 0]");
+            Console.Error.WriteLine($"race: usage race [CARS 1..{MaxCars}] [SECONDS, above 0 and at most 3600]");
             Environment.ExitCode = 2;
             return;
         }
@@ -72,7 +74,7 @@ public static class RaceBench
         cars = DefaultCars;
         seconds = DefaultSeconds;
         if (args.Length > 2) return false;
-        if (args.Length > 0 && !(int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out cars) && cars is >= 1 and <= 200))
+        if (args.Length > 0 && !(int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out cars) && cars is >= 1 and <= MaxCars))
             return false;
         if (args.Length > 1 && !(float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
                 && seconds > 0 && seconds <= 3600))
