@@ -158,7 +158,7 @@ public sealed partial class WheelCollider
             // The suspension's push this sub-step has already woken the body.
             Push(body, forward * px + side * py, contact, wake: false);
             omega -= px * radius / inertia;
-            omega = MathF.Abs(omega) <= brakeHold ? 0 : omega - MathF.Sign(omega) * brakeHold;
+            omega = Brake(omega, brakeHold);
             omega = Math.Clamp(omega, -MaxSpin, MaxSpin);
         }
         _omega = omega;
@@ -206,7 +206,7 @@ public sealed partial class WheelCollider
         _travel = SuspensionDistance;
         _omega += (CleanMotorTorque - WheelDampingRate * _omega) * dt / inertia;
         float stop = CleanBrakeTorque * dt / inertia;
-        _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
+        _omega = Brake(_omega, stop);
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
         _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
     }
@@ -240,4 +240,9 @@ public sealed partial class WheelCollider
     }
 
     private static float Sq(float x) => x * x;
+
+    /// <summary>Spin slowed by <paramref name="stop"/> towards zero, never past it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Brake(float omega, float stop) =>
+        MathF.Abs(omega) <= stop ? 0 : omega > 0 ? omega - stop : omega + stop;
 }
