@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
     ["modes"] = ModesBench.Run,
+    ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
 };
 
@@ -17,4 +18,4 @@ if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
     return 2;
 }
 bench();
-return 0;
+return Environment.ExitCode;
