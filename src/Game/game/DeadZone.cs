@@ -17,6 +17,8 @@ public sealed class DeadZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
+        // Removed earlier in this step's reports (a derby's wreck ended the level first): it ends nothing more.
+        if (!EngineObject.IsAlive(GameObject)) return;
         if (other.CompareTag(Tags.Player))
         {
             LevelProgress.Show(LosePanel, true);

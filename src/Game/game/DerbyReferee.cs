@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
@@ -19,12 +20,21 @@ public sealed class DerbyReferee : Component
     /// <summary>Below this height a car is in the pit, and the pit has counted it already.</summary>
     public float PitTop = -1;
 
+    /// <summary>Seconds between looks for pursuers chasing a car that is out.</summary>
+    public float RetargetEvery = 0.5f;
+
     private bool _bound;
     private bool _over;
+    private float _nextLook;
 
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
+        if (_bound && Clock.Time >= _nextLook)
+        {
+            _nextLook = Clock.Time + RetargetEvery;
+            Retarget();
+        }
         // The derby spawns its cars when it first runs, which may be after this component's own start.
         if (_bound || derby == null || derby.rg.Length == 0) return;
         _bound = true;
@@ -38,6 +48,22 @@ public sealed class DerbyReferee : Component
             if (k == 0) damage.DamagePerSpeedSqr *= PlayerToughness;
             if (k == 0) car.EngineDamageableObject.OnDeathAction += PlayerWrecked;
             else car.EngineDamageableObject.OnDeathAction += () => EnemyWrecked(wreck);
+        }
+    }
+
+    /// <summary>A pursuer whose quarry is wrecked or in the pit turns on the player instead of ramming a dead car.</summary>
+    private void Retarget()
+    {
+        if (derby == null || derby.rg.Length == 0 || derby.rg[0] is not { } player) return;
+        for (int k = 1; k < derby.rg.Length; k++)
+        {
+            var body = derby.rg[k];
+            if (body == null || body.GetComponent<PursuitAIControl>() is not { } driver) continue;
+            var quarry = driver.TargetRB;
+            if (quarry == null || quarry == player) continue;
+            var car = quarry.GetComponent<CarController>();
+            bool outOfIt = quarry.Position.Y < PitTop || (car != null && car.EngineDamageableObject != null && car.EngineDamageableObject.IsDead);
+            if (outOfIt) driver.TargetRB = player;
         }
     }
 

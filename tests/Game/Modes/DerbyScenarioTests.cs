@@ -16,6 +16,10 @@ public sealed class DerbyScenarioTests
 
     public DerbyScenarioTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>Past this line from the middle the ramming driver turns back, so it never follows a car over the edge.</summary>
+    private const float GuardLine = 38;
+    private const int PilotSpeed = 18;
+
     private void Report(LevelRun run)
     {
         var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
@@ -48,17 +52,17 @@ public sealed class DerbyScenarioTests
     {
         using var run = new LevelRun("Derby");
         var pilot = LevelPilot.Take(run.Player);
-        pilot.Speed = 22;
+        pilot.Speed = PilotSpeed;
         // Rams the nearest car on the arena, but turns back to the middle near the edge so it never follows one over.
         pilot.AimAt = () => run.Runtime.FindGameObjectsWithTag("Enemy")
             .Select(e => e.Transform.Position)
-            .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(run.Player.Transform.Position.X), MathF.Abs(run.Player.Transform.Position.Z)) < 43)
+            .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42 && MathF.Max(MathF.Abs(run.Player.Transform.Position.X), MathF.Abs(run.Player.Transform.Position.Z)) < GuardLine)
             .OrderBy(p => Vector3.Distance(p, run.Player.Transform.Position))
             .Select(p => (Vector3?)p).FirstOrDefault() ?? Vector3.Zero;
-        bool won = run.StepUntil(() => run.Won, 180);
+        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 180);
         _out.WriteLine($"won {won} at {run.Time:0.0} s");
         Report(run);
-        Assert.True(won);
+        Assert.True(run.Won);
         Assert.Equal(run.UnlockedByWin, run.StoredLevels);
     }
 

@@ -28,6 +28,7 @@ internal sealed class LevelPilot : Component, ICarControl
 
     private CarController _car = null!;
     private float _stuck, _backOff;
+    private int _backOffs;
 
     public static LevelPilot Take(GameObject car)
     {
@@ -57,10 +58,20 @@ internal sealed class LevelPilot : Component, ICarControl
             return;
         }
         _stuck = Speed > 0 && speed < 1 ? _stuck + dt : 0;
+        if (speed > 3) _backOffs = 0;
         if (_stuck > StuckTime)
         {
             _stuck = 0;
-            _backOff = BackOffTime;
+            // Backing off twice got nowhere (hung on a wreck, on its roof): the reset key a player would press.
+            if (++_backOffs > 2)
+            {
+                _backOffs = 0;
+                _car.ResetVehicle();
+            }
+            else
+            {
+                _backOff = BackOffTime;
+            }
         }
         if (Speed <= 0)
         {
