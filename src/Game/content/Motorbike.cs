@@ -166,11 +166,5 @@ public static class Motorbike
         return view;
     }
 
-    internal static Transform Node(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
+    private static Transform Node(GameObject parent, string name, Vector3 localPosition) => PartMeshes.Node(parent, name, localPosition);
 }

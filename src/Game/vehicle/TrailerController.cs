@@ -19,6 +19,8 @@ public class TrailerController : VehicleController
 
     public Transform? TrailerConnectorPosition;
     public GameObject? TrailerSupportObject;
+    /// <summary>What the lowered leg stands on: a collider that is on only while the trailer is free.</summary>
+    public Collider? SupportFoot;
     public Vector3 ConnectedSupportPosition;
     public Vector3 DisconnectedSupportPosition;
     public float ConnectSpeed = 2;
@@ -51,6 +53,7 @@ public class TrailerController : VehicleController
         if (previous != null && car == null) DestroyJoint();
         if (car != null && RB != null && car.RB != null) CreateJoint(car);
         _SupportTargetPos = car != null ? ConnectedSupportPosition : DisconnectedSupportPosition;
+        if (SupportFoot != null) SupportFoot.Enabled = car == null;
         OnConnectedCarChanged?.Invoke(car);
     }
 
