@@ -45,24 +45,50 @@ public class BikeRideTests
     }
 
     [Fact]
-    public void Leans_into_a_30_m_circle_at_40()
+    public void Rides_a_30_m_circle_at_40_leaning_as_its_curve_says()
     {
         using var rig = Rig(TestGround.PadCentre + new Vector3(30, 0.05f, 0));
         var bike = (BikeController)rig.Car;
         rig.Driver.HoldCircle(TestGround.PadCentre, 30, clockwise: true);
-        var lean = new List<float>();
-        var radius = new List<float>();
-        for (int i = 0; i < 1500; i++)
+        float lean = 0, target = 0, turned = 0;
+        int samples = 0;
+        var lastHeading = bike.Transform.Forward;
+        for (int i = 0; i < 1400; i++)
         {
             Cruise(rig, 40);
             rig.Step();
-            if (i > 900)
-            {
-                lean.Add(bike.SignedLean);
-                radius.Add(Vector3.Distance(bike.Transform.Position with { Y = 0 }, TestGround.PadCentre with { Y = 0 }));
-            }
+            if (i < 500) continue;
+            lean += bike.SignedLean;
+            target += bike.TargetLean;
+            samples++;
+            var heading = bike.Transform.Forward;
+            turned += MathF.Acos(Math.Clamp(Vector3.Dot(heading, lastHeading), -1, 1)) * (180 / MathF.PI);
+            lastHeading = heading;
         }
-        _out.WriteLine($"speed {bike.CurrentSpeed * 3.6f:0.0}, lean {lean.Average():0.0} ({lean.Min():0.0}..{lean.Max():0.0}), radius {radius.Average():0.0}, target {bike.TargetLean:0.0} crash {bike.InCrash}");
+        lean /= samples;
+        target /= samples;
+        _out.WriteLine($"lean {lean:0.0}°, target {target:0.0}°, turned {turned:0}°");
         Assert.False(bike.InCrash);
+        Assert.InRange(bike.CurrentSpeed * 3.6f, 35, 45);
+        Assert.True(turned > 360, $"turned only {turned:0}°");
+        // Turning right leans right (negative), about as far as the speed and radius need: atan(v²/gR) ≈ 23°.
+        Assert.InRange(lean, -32, -16);
+        Assert.True(MathF.Abs(lean - target) < 3, $"lean {lean:0.0}° against the curve's {target:0.0}°");
+    }
+
+    [Fact]
+    public void Ridden_into_a_wall_it_crashes()
+    {
+        using var rig = Rig();
+        var bike = (BikeController)rig.Car;
+        var wall = rig.World.Runtime.ActiveScene.CreateObject("Wall");
+        wall.Transform.Position = bike.Transform.Position + new Vector3(0, 1.5f, 40);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 3, 1);
+        // Added in a running scene, the static box was made at its default size.
+        box.RefreshShape();
+        rig.Driver.HoldLine(bike.Transform.Position, Vector3.UnitZ);
+        Assert.True(rig.StepUntil(() => { Cruise(rig, 50); return bike.InCrash; }, 600));
+        Assert.True(bike.BlockControl);
     }
 }
