@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 
@@ -9,7 +11,7 @@ namespace CrumpleZone.Tests.Game.Vehicle;
 /// <summary>The rider's side of the motorbike: crash detection, slow reverse, dead wheels and reset.</summary>
 public class BikeControlTests
 {
-    private static CarRig Rig() => new(() => Motorbike.Build(Color.FromBytes(200, 30, 30)));
+    private static CarRig Rig() => new(() => Motorbike.Build());
 
     private static BikeController Bike(CarRig rig) => (BikeController)rig.Car;
 

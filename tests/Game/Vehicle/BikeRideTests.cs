@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 using Xunit.Abstractions;
@@ -13,7 +15,7 @@ public class BikeRideTests
     private readonly ITestOutputHelper _out;
     public BikeRideTests(ITestOutputHelper output) => _out = output;
 
-    private static CarRig Rig(Vector3? position = null) => new(() => Motorbike.Build(Color.FromBytes(200, 30, 30)), position);
+    private static CarRig Rig(Vector3? position = null) => new(() => Motorbike.Build(), position);
 
     /// <summary>Throttle held by a simple speed loop; steering by the driver's line or circle.</summary>
     private static void Cruise(CarRig rig, float kmh)

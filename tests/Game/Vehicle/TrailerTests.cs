@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 
@@ -9,8 +11,6 @@ namespace CrumpleZone.Tests.Game.Vehicle;
 /// <summary>The box trailer behind the hatchback on the test ground.</summary>
 public class TrailerTests
 {
-    private const int HitchLayer = 9;
-
     private sealed class Towing : IDisposable
     {
         public readonly CarRig Rig;
@@ -19,9 +19,9 @@ public class TrailerTests
         /// <summary>The trailer straight behind the car, its hitch <paramref name="gap"/> metres behind the tow ball.</summary>
         public Towing(float gap, Vector3? position = null, Quaternion? heading = null)
         {
-            Rig = new CarRig(position: position, tune: car => car.TrailerConnectorMask = 1 << HitchLayer);
+            Rig = new CarRig(position: position);
             var car = Rig.Car;
-            var template = Trailers.BoxTrailer(HitchLayer);
+            var template = Trailers.BoxTrailer();
             var towBall = car.TrailerConnectorPosition!.Position;
             var hitchLocal = template.TrailerConnectorPosition!.LocalPosition;
             var place = towBall - car.Transform.Forward * gap - Vector3.Transform(hitchLocal, car.Transform.Rotation);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>Small helpers for vehicles drawn from simple shapes: shaped primitives placed as child objects.</summary>
 internal static class PartMeshes

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>
 /// The towable trailers: a single-axle box trailer and a twin-axle car transporter. Each has its hitch at the tip
@@ -19,7 +20,7 @@ public static class Trailers
     private static readonly Color Grey = Color.FromBytes(150, 156, 162);
 
     /// <summary>A 2.4 m box on one axle, 450 kg.</summary>
-    public static TrailerController BoxTrailer(int hitchLayer) => Build(new Recipe
+    public static TrailerController BoxTrailer() => Build(new Recipe
     {
         Name = BoxTrailerName,
         Mass = 450,
@@ -30,10 +31,10 @@ public static class Trailers
         Drawbar = 1.3f,
         Paint = Color.FromBytes(64, 120, 70),
         Closed = true,
-    }, hitchLayer);
+    });
 
     /// <summary>A 5.5 m open deck on two axles with loading ramps at the back, 900 kg.</summary>
-    public static TrailerController CarTransporter(int hitchLayer) => Build(new Recipe
+    public static TrailerController CarTransporter() => Build(new Recipe
     {
         Name = TransporterName,
         Mass = 900,
@@ -44,7 +45,7 @@ public static class Trailers
         Drawbar = 1.5f,
         Paint = Grey,
         Closed = false,
-    }, hitchLayer);
+    });
 
     private sealed class Recipe
     {
@@ -63,9 +64,9 @@ public static class Trailers
     private const float WheelRadius = 0.3f;
     private const float SuspensionDistance = 0.16f;
 
-    private static TrailerController Build(Recipe r, int hitchLayer)
+    private static TrailerController Build(Recipe r)
     {
-        var root = new GameObject(r.Name);
+        var root = new GameObject(r.Name) { Layer = Layers.Car };
         var body = root.AddComponent<Rigidbody>();
         body.Mass = r.Mass;
         body.AngularDrag = 0.5f;
@@ -85,7 +86,7 @@ public static class Trailers
         trailer.COM = Node(root, "COM", new Vector3(0, r.DeckHeight + 0.1f, axleMid + 0.35f));
         trailer.TrailerConnectorPosition = Node(root, "TrailerConnector", new Vector3(0, hitchHeight, hitchZ));
         var hitch = Node(root, "HitchVolume", new Vector3(0, hitchHeight, hitchZ)).GameObject;
-        hitch.Layer = hitchLayer;
+        hitch.Layer = Layers.TrailerHitch;
         var volume = hitch.AddComponent<BoxCollider>();
         volume.Size = new Vector3(HitchReach * 2, 0.8f, HitchReach * 2);
         volume.IsTrigger = true;

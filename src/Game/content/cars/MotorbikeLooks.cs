@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>The drawn bike: painted tank and fairing, black frame and engine, chrome pipes, spoked wheels, a rider.</summary>
 internal sealed class MotorbikeLooks

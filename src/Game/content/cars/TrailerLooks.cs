@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>The drawn trailer: deck or box in its paint, steel drawbar and frame, mudguards, wheels and rear lamps.</summary>
 internal static class TrailerLooks

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Content;
+namespace CrumpleZone.Game.Content.Cars;
 
 /// <summary>
 /// A middleweight road bike with its rider: 0–100 in under four seconds, steering that tightens as speed falls,
@@ -19,9 +20,10 @@ public static class Motorbike
     private const float SuspensionDistance = 0.16f;
     private const float MountHeight = WheelRadius + SuspensionDistance * 0.5f;
 
-    public static BikeController Build(Color paint)
+    /// <summary>The bike in primer; the catalog paints it.</summary>
+    public static BikeController Build()
     {
-        var root = new GameObject(Name);
+        var root = new GameObject(Name) { Layer = Layers.Car };
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 260;
         body.AngularDrag = 0.6f;
@@ -64,7 +66,7 @@ public static class Motorbike
         var rearWheel = Wheel(root, "WheelR", -WheelBase / 2, front: false);
         bike.Wheels = [frontWheel, rearWheel];
 
-        var looks = new MotorbikeLooks(paint);
+        var looks = new MotorbikeLooks(Color.FromBytes(200, 200, 200));
         var views = looks.Frame(root);
         // Steering head straight above the front axle, so the fork turns the wheel about its own centre.
         bike.Handlebar = Node(root, "Handlebar", new Vector3(0, 1.02f, WheelBase / 2));
