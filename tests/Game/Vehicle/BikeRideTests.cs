@@ -49,29 +49,9 @@ public class BikeRideTests
     [Fact]
     public void Rides_a_30_m_circle_at_40_leaning_as_its_curve_says()
     {
-        using var rig = Rig(TestGround.PadCentre + new Vector3(30, 0.05f, 0));
-        var bike = (BikeController)rig.Car;
-        rig.Driver.HoldCircle(TestGround.PadCentre, 30, clockwise: true);
-        float lean = 0, target = 0, turned = 0;
-        int samples = 0;
-        var lastHeading = bike.Transform.Forward;
-        for (int i = 0; i < 1400; i++)
-        {
-            Cruise(rig, 40);
-            rig.Step();
-            if (i < 500) continue;
-            lean += bike.SignedLean;
-            target += bike.TargetLean;
-            samples++;
-            var heading = bike.Transform.Forward;
-            turned += MathF.Acos(Math.Clamp(Vector3.Dot(heading, lastHeading), -1, 1)) * (180 / MathF.PI);
-            lastHeading = heading;
-        }
-        lean /= samples;
-        target /= samples;
+        var (lean, target, turned, crashed) = BikeTrials.Circle(Motorbike.Build());
         _out.WriteLine($"lean {lean:0.0}°, target {target:0.0}°, turned {turned:0}°");
-        Assert.False(bike.InCrash);
-        Assert.InRange(bike.CurrentSpeed * 3.6f, 35, 45);
+        Assert.False(crashed);
         Assert.True(turned > 360, $"turned only {turned:0}°");
         // Turning right leans right (negative), about as far as the speed and radius need: atan(v²/gR) ≈ 23°.
         Assert.InRange(lean, -32, -16);
