@@ -36,12 +36,16 @@ public sealed class GameContent
         .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", LevelScenes.FinishLevel))
         .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", LevelScenes.ParkingLevel))
         .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LevelScenes.LapLevel))
+        .Add(new SceneEntry(4, "Towing", SceneKind.Level, "Tow to the depot",
+            "Hitch the trailer (T), tow it through the cones and into the depot without letting go", TowingLevel.Build))
+        .Add(new SceneEntry(5, "BikeRamps", SceneKind.Level, "Ramp run",
+            "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
         .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",
             "Race six computer drivers from the back of the grid (N rides along in their cars)", CircuitScene.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars freely (N switches car)", TestDriveScene.Build));
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build));
 
     /// <summary>Installs the resources and the game's input bindings, and registers every scene with the runtime.</summary>
     public void Install(Runtime runtime)
