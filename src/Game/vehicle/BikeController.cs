@@ -85,7 +85,12 @@ public class BikeController : CarController
         _PrevVelocity = v;
         var front = FrontWheel;
         var rear = RearWheel;
-        if (_InCrash || front == null || rear == null || front.IsDead || rear.IsDead) return;
+        if (_InCrash || front == null || rear == null || front.IsDead || rear.IsDead)
+        {
+            // A fallen bike lies on its wheels as they are.
+            KeepWheelsUpright(0);
+            return;
+        }
 
         float step = Clock.DeltaTime;
         if (Vector3.DistanceSquared(p, v) > Bike.MaxSqrGForceForCrash || (v.Z < -Bike.MaxReverseSpeedForCrash && VehicleIsGrounded))
@@ -113,12 +118,26 @@ public class BikeController : CarController
         }
 
         if (CurrentGear == -1) Reverse(v, rear, control?.BrakeReverse ?? 0, step);
+        else LimitRearSlide(rear);
 
         float error = _TargetLean - _SignedLean;
         float limit = Bike.RollAngualrLimit.Evaluate(MathF.Abs(error));
         var w = RB.LocalAngularVelocity;
         var roll = new Vector3(w.X + _AdditionalPitchAngular, w.Y, Math.Clamp(error, -limit, limit));
         RB.AngularVelocity = Vector3.Transform(roll, RB.Rotation) + Vector3.UnitY * _AdditionalYawAngular;
+        KeepWheelsUpright(_SignedLean);
+    }
+
+    /// <summary>
+    /// The physics wheels stay upright under the leaning frame. A suspension ray along a leaning frame would have to
+    /// reach further the more the bike leans, and would drop its load (and the tyre its grip) as the bike leans in;
+    /// a tyre's round profile keeps a real bike on the road at any lean.
+    /// </summary>
+    private void KeepWheelsUpright(float lean)
+    {
+        var upright = Rotations.AngleAxis(-lean, Vector3.UnitZ);
+        foreach (var wheel in Wheels)
+            if (wheel != null && !wheel.IsDead) wheel.Transform.LocalRotation = upright;
     }
 
     private void Crash()
@@ -165,6 +184,18 @@ public class BikeController : CarController
         if (pitch > 0 && FrontComPosition != null) com = Vector3.Lerp(FrontComPosition.LocalPosition, com, MathExtentions.Clamp(-k));
         else if (pitch < 0 && RearComPosition != null) com = Vector3.Lerp(RearComPosition.LocalPosition, com, MathExtentions.Clamp(k));
         RB.CenterOfMass = com;
+    }
+
+    /// <summary>
+    /// Traction control: the drive fades out as the rear tyre nears the edge of its sideways grip or the bike starts
+    /// to slide, so holding the throttle through a turn does not spin a two-wheeler that has no yaw help.
+    /// </summary>
+    private void LimitRearSlide(Wheel rear)
+    {
+        float peak = rear.WheelCollider.SidewaysFriction.ExtremumSlip;
+        float share = peak > 0 ? rear.CurrentSidewaysSlip / peak : 0;
+        float factor = MathF.Min(MathExtentions.Clamp((1 - share) / 0.3f), MathExtentions.Clamp(1 - (MathF.Abs(VelocityAngle) - 3) / 5));
+        if (factor < 1) rear.SetMotorTorque(rear.WheelCollider.MotorTorque * factor, false);
     }
 
     /// <summary>Backing up is the rider's feet, not the engine: a steady creep to the target speed.</summary>

@@ -14,8 +14,10 @@ public static class Motorbike
     public const string Name = "Motorbike";
     public const float WheelBase = 1.44f;
     public const float WheelRadius = 0.31f;
-    /// <summary>Steer angle times speed the rider may use (degrees × m/s): about one g of cornering at any speed.</summary>
-    public const float SteerSpeedProduct = 50;
+    /// <summary>Steer angle times speed the rider may use (degrees × m/s): cornering grows with speed up to the cap below.</summary>
+    public const float SteerSpeedProduct = 35;
+    /// <summary>Sideways acceleration full lock may ask for at speed, m/s²: well inside the tyres' grip.</summary>
+    public const float MaxCornering = 7.5f;
 
     private const float SuspensionDistance = 0.16f;
     private const float MountHeight = WheelRadius + SuspensionDistance * 0.5f;
@@ -43,7 +45,8 @@ public static class Motorbike
             CutOffRPM = 10300,
             TargetCutOffRPM = 9800,
             RPMToNextGear = 9500,
-            RPMToPrevGearDiff = 900,
+            // A wide rev band: shift down only once the lower gear would be well inside it, or the box hunts.
+            RPMToPrevGearDiff = 2500,
             RPMEngineToRPMWheelsFast = 20,
             ProbabilityBackfire = 0.15f,
         };
@@ -58,8 +61,8 @@ public static class Motorbike
         bike.Steer = Steering();
         bike.Bike = Config();
 
-        bike.COM = Node(root, "COM", new Vector3(0, 0.58f, -0.02f));
-        bike.FrontComPosition = Node(root, "FrontCOM", new Vector3(0, 0.52f, 0.42f));
+        bike.COM = Node(root, "COM", new Vector3(0, 0.5f, 0.08f));
+        bike.FrontComPosition = Node(root, "FrontCOM", new Vector3(0, 0.46f, 0.5f));
         bike.RearComPosition = Node(root, "RearCOM", new Vector3(0, 0.62f, -0.6f));
 
         var frontWheel = Wheel(root, "WheelF", WheelBase / 2, front: true);
@@ -93,10 +96,15 @@ public static class Motorbike
     public static SteerConfig Steering()
     {
         const float max = 24;
-        // Factor = SteerSpeedProduct / (speed × max) above walking pace: the same cornering force at any speed.
+        // Full lock turns tighter the slower the bike goes, and at speed never asks the tyres for more than
+        // MaxCornering: the lock is SteerSpeedProduct / speed, or the angle that gives MaxCornering if smaller.
         var limit = new List<(float, float)> { (0, 1) };
-        foreach (float v in new[] { 2.1f, 3, 4, 5, 7, 10, 14, 20, 28, 40, 60, 90 })
-            limit.Add((v, MathF.Min(1, SteerSpeedProduct / (v * max))));
+        foreach (float v in new[] { 1.5f, 2, 3, 4, 5, 7, 10, 14, 17.7f, 20, 24, 28, 34, 40, 50, 60, 90 })
+        {
+            float byProduct = SteerSpeedProduct / v;
+            float byGrip = MaxCornering * WheelBase / (v * v) * (180 / MathF.PI);
+            limit.Add((v, MathF.Min(1, MathF.Min(byProduct, byGrip) / max)));
+        }
         return new SteerConfig
         {
             MaxSteerAngle = max,
@@ -105,7 +113,9 @@ public static class Motorbike
             SteerChangeSpeedFromVelocity = Curve.Linear((0, 60), (30, 90)),
             MaxVelocityAngleForHelp = 60,
             MinSpeedForHelp = 2,
-            HelpDriftIntensity = 0.3f,
+            // No counter-steer: the lean follows the steer angle, and a counter-steered bar would throw the bike
+            // onto the other side.
+            HelpDriftIntensity = 0,
             // A bike turns by leaning, not by yaw help; the standstill spin stays off too.
             HandBrakeAngularHelpCurve = Curve.Linear((-4, 0), (4, 0)),
             AngularHelperCurve = Curve.Linear((0, 0), (90, 0)),
@@ -115,20 +125,21 @@ public static class Motorbike
     }
 
     /// <summary>
-    /// Steady-turn lean is atan(v² tan δ / (g L)); with the steer limit above, speed × steering fraction × speed
-    /// equals v² δ / SteerSpeedProduct, so the curve below is that lean by its argument, capped short of the
-    /// angle where the footpegs would touch.
+    /// Steady-turn lean is atan(v² tan δ / (g L)); where the lock is SteerSpeedProduct / v, the curve's argument
+    /// (speed × steering fraction) times SteerSpeedProduct is v² δ, so the lean is a function of it alone. It is
+    /// capped at the lean of MaxCornering, which is what full lock gives wherever the grip cap rules.
     /// </summary>
     public static BikeConfig Config()
     {
         float k = SteerSpeedProduct * (MathF.PI / 180) / (9.81f * WheelBase);
+        float cap = MathF.Atan(MaxCornering / 9.81f) * (180 / MathF.PI);
         var lean = new List<(float, float)>();
-        foreach (float x in new[] { -60f, -30, -20, -14, -10, -7, -4, -2, 0, 2, 4, 7, 10, 14, 20, 30, 60 })
-            lean.Add((x, -MathF.Min(42, MathF.Atan(k * MathF.Abs(x)) * (180 / MathF.PI)) * MathF.Sign(x)));
+        foreach (float x in new[] { -60f, -30, -17.7f, -14, -10, -7, -4, -2, 0, 2, 4, 7, 10, 14, 17.7f, 30, 60 })
+            lean.Add((x, -MathF.Min(cap, MathF.Atan(k * MathF.Abs(x)) * (180 / MathF.PI)) * MathF.Sign(x)));
         return new BikeConfig
         {
             SpeedRollAngle = Curve.Linear([.. lean]),
-            RollAngualrLimit = Curve.Linear((0, 0), (2, 0.35f), (10, 1.3f), (30, 2.4f), (90, 3.2f)),
+            RollAngualrLimit = Curve.Linear((0, 0), (2, 0.3f), (10, 0.9f), (30, 1.4f), (90, 2f)),
             MaxHeightDiffWheelsForChangeCom = 0.6f,
             MaxPitchAngularInAir = 0.03f,
             MaxYawAngularInAir = 0.02f,

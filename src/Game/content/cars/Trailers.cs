@@ -29,7 +29,7 @@ public static class Trailers
         Axles = [-0.2f],
         Track = 1.7f,
         Drawbar = 1.3f,
-        Paint = Color.FromBytes(64, 120, 70),
+        Paint = Color.FromBytes(36, 84, 190),
         Closed = true,
     });
 
