@@ -4,7 +4,7 @@ using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Hud;
 
-/// <summary>The player's place and lap during a race, "P 3/7   Lap 2/3"; the text is rebuilt only when one of them changes.</summary>
+/// <summary>The player's place and lap during a race, "P 3/7  Lap 2/3"; the text is rebuilt only when one of them changes.</summary>
 public sealed class RaceStateLabel : Component
 {
     public RaceProgress? Race;
@@ -22,6 +22,6 @@ public sealed class RaceStateLabel : Component
         _shownPosition = player.Position;
         _shownLap = lap;
         _shownCount = count;
-        Label.Value = string.Create(CultureInfo.InvariantCulture, $"P {player.Position}/{count}   Lap {lap}/{Race.Laps}");
+        Label.Value = string.Create(CultureInfo.InvariantCulture, $"P {player.Position}/{count}  Lap {lap}/{Race.Laps}");
     }
 }

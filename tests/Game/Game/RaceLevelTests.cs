@@ -40,7 +40,7 @@ public sealed class RaceLevelTests : IDisposable
         var player = race.Player!;
         Assert.Equal(7, race.Racers.Count);
         Assert.Equal(7, player.Position);
-        Assert.Equal("P 7/7   Lap 1/3", Text("Race state"));
+        Assert.Equal("P 7/7  Lap 1/3", Text("Race state"));
         int money = SaveManager.instance!.money;
 
         // Carried round the route well ahead of the field, as a driver far quicker than the computer would be.

@@ -128,7 +128,7 @@ public sealed class LevelKit
     public RaceFinish AddRace(RaceProgress race, int[] rewards)
     {
         // Where a timed level has its timer: top centre, clear of the help strip below it.
-        var state = Label(_scene, Hud, "Race state", "", new Vector2(0.5f, 1), new Vector2(420, 60), new Vector2(0, -20), 40f, bold: true);
+        var state = Label(_scene, Hud, "Race state", "", new Vector2(0.5f, 1), new Vector2(280, 60), new Vector2(0, -20), 34f, bold: true);
         var label = Hud.AddComponent<RaceStateLabel>();
         label.Race = race;
         label.Label = state;
@@ -162,7 +162,7 @@ public sealed class LevelKit
 
         Hud = _scene.CreateObject("HUD", canvas.Transform);
         Hud.AddComponent<UIRect>().Stretch();
-        Label(_scene, Hud, "Title", title, new Vector2(0, 1), new Vector2(520, 50), new Vector2(24, -20), 30f, bold: true, TextAnchor.MiddleLeft);
+        Label(_scene, Hud, "Title", title, new Vector2(0, 1), new Vector2(330, 50), new Vector2(24, -20), 30f, bold: true, TextAnchor.MiddleLeft);
         TimerText = Label(_scene, Hud, "Timer", "", new Vector2(0.5f, 1), new Vector2(240, 60), new Vector2(0, -20), 44f, bold: true);
         TimerText.GameObject.SetActive(false);
         var pause = Panel(_scene, _panels, "Pause panel", new Vector2(0.5f, 0.5f), new Vector2(420, 330));

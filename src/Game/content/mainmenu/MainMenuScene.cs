@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
@@ -60,6 +61,7 @@ public static class MainMenuScene
         var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
 
         AddLevelSelect(scene, content.Scenes.Levels, levels);
+        AddCarPicker(scene, content.Cars, levels);
         AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
         MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
         MainMenuWidgets.AddPromo(scene, promo, advert);
@@ -105,6 +107,17 @@ public static class MainMenuScene
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;
+    }
+
+    /// <summary>Under the levels: the car to play them with, stepping through the owned cars only.</summary>
+    private static void AddCarPicker(Scene scene, CarCatalog cars, GameObject panel)
+    {
+        var picker = panel.AddComponent<OwnedCarPicker>();
+        picker.CarNames = cars.Entries.Select(e => e.DisplayName).ToArray();
+        picker.Label = Label(scene, panel, "Level car", "", Top, new Vector2(340, 56), new Vector2(0, -460), 28f, bold: true);
+        // Named apart from the garage's own arrows.
+        Caption(Button(scene, panel, "Previous car", Top, new Vector2(64, 56), new Vector2(-220, -460), () => picker.Step(-1)), "<");
+        Caption(Button(scene, panel, "Next car", Top, new Vector2(64, 56), new Vector2(220, -460), () => picker.Step(1)), ">");
     }
 
     /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>

@@ -100,10 +100,10 @@ public static class PlayerRigContent
     }
 
     /// <summary>
-    /// The tab hangs below the tray right of the centre: the middle of the top edge is the levels' timer and race
-    /// place, and the tab ends before the sound and pause buttons at the right.
+    /// The tab hangs below the tray left of the centre, between the level's title and its timer or race place;
+    /// the sound and pause buttons keep the right.
     /// </summary>
-    public static readonly Vector2 TabOffset = new(205, 0), TabSize = new(150, 52);
+    public static readonly Vector2 TabOffset = new(-210, 0), TabSize = new(140, 52);
 
     private static Button Tab(Transform tray, string name, string label) =>
         Widget<Button>(tray, name, label, 20, new Vector2(0.5f, 0), TabSize, TabOffset, TrayColor, new Vector2(0.5f, 1));
