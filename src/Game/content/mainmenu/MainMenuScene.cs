@@ -127,9 +127,27 @@ public static class MainMenuScene
         for (int i = 0; i < sandboxes.Count; i++)
         {
             int buildIndex = sandboxes[i].BuildIndex;
-            float y = -80 - i * 120;
+            float y = -80 - i * 200;
             Button(scene, panel, sandboxes[i].Title, Top, new Vector2(520, 60), new Vector2(0, y), () => commands.LoadLevelNumber(buildIndex));
-            Label(scene, panel, "About " + sandboxes[i].Title, sandboxes[i].Description, Top, new Vector2(540, 44), new Vector2(0, y - 62), 20f);
+            Label(scene, panel, "About " + sandboxes[i].Title, Wrap(sandboxes[i].Description, 56), Top, new Vector2(540, 120), new Vector2(0, y - 66), 18f);
         }
+    }
+
+    /// <summary>Breaks a line between words so no line is longer than <paramref name="width"/> characters.</summary>
+    private static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 }
