@@ -3,6 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Player;
+using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Scenarios;
 
@@ -113,7 +114,7 @@ public sealed class SceneHarness : IDisposable
         Runtime.Instantiate(template, position, rotation ?? Quaternion.Identity);
 
     /// <summary>A copy of the catalog car <paramref name="carId"/> in the active scene.</summary>
-    public Game.Vehicle.CarController SpawnCar(string carId, Vector3 position, Quaternion? rotation = null) =>
+    public CarController SpawnCar(string carId, Vector3 position, Quaternion? rotation = null) =>
         Spawn(Content.Cars.Build(carId), position, rotation);
 
     /// <summary>The first object of that name in the active scene, inactive ones included.</summary>

@@ -71,7 +71,8 @@ public sealed class DriveWindowTests : IDisposable
     {
         string shot = ShotFolder.PathOf("circuit-race.png");
         AppRun run;
-        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", Frames, "--screenshot", shot, "--data-dir", temp["circuit"]]))
+        // 2.5 s of full throttle is well into two digits of km/h, and keeps the run short.
+        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", "150", "--screenshot", shot, "--data-dir", temp["circuit"]]))
         {
             XDoTool.Focus(XDoTool.WaitForWindow("Crumple Zone"));
             XDoTool.KeyDown("w");

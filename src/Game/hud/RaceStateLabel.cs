@@ -1,6 +1,5 @@
 using System.Globalization;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Hud;
 

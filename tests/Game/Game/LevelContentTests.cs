@@ -69,7 +69,7 @@ public sealed class LevelContentTests : IDisposable
         _runtime.StartScene(1);
         _runtime.Step(2);
         var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
-        car.GetComponent<Rigidbody>()!.Position = LevelScenes.FinishLine + new Vector3(0, 0, -6);
+        car.GetComponent<Rigidbody>()!.Position = FinishLevel.FinishLine + new Vector3(0, 0, -6);
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
         _runtime.Step(30);
 

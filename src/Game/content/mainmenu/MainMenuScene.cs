@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content.Cars;
-using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Hud;
