@@ -27,6 +27,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             string full = System.IO.Path.GetFullPath(path);
             string? folder = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Opening a FIFO for writing waits for a reader, forever; a device or folder is no log either.
+            if (UnixFiles.Available && UnixFiles.KindOf(full, out _, out _) is not (UnixFiles.Kind.Regular or UnixFiles.Kind.Missing))
+                throw new IOException("it is not a regular file");
             Open(full);
             if (_bytes >= MaxBytes) Rotate();
         }
