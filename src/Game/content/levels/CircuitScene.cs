@@ -50,7 +50,6 @@ public static class CircuitScene
         var route = Track(scene, kit.Grounds, setup.Content.Cars, PlayerSlot, layout);
         ColliderVisuals.Add(scene);
         kit.AddRace(AddRace(scene, route), Rewards);
-        kit.RespawnAround(new Vector3(150, 10, 150), new Vector3(900, 80, 900));
     }
 
     /// <summary>The circuit with <paramref name="cars"/> computer drivers racing and no player, as the tests and benches run it.</summary>
