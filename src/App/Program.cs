@@ -104,6 +104,7 @@ public static class Program
                     exitCode = 1;
                 Raylib.EndDrawing();
                 wiring.AfterTick();
+                if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested)
                     break;
@@ -121,5 +122,12 @@ public static class Program
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Start-up time as a player sees it: from the process starting to the first frame on screen.</summary>
+    private static void LogFirstFrame()
+    {
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"[App] First frame drawn {ms:0} ms after start");
     }
 }
