@@ -34,7 +34,9 @@ public sealed class InputBindings
     public static InputBindings CreateDefault()
     {
         var b = new InputBindings();
-        b.Axes.Add(new AxisBinding(InputNames.Horizontal).Keys(Key.A, Key.D).Keys(Key.Left, Key.Right).Pad(GamepadAxis.LeftX));
+        // Keyboard steering winds on over a quarter of a second and lets go twice as fast.
+        b.Axes.Add(new AxisBinding(InputNames.Horizontal) { Sensitivity = 4, Gravity = 8 }
+            .Keys(Key.A, Key.D).Keys(Key.Left, Key.Right).Pad(GamepadAxis.LeftX));
         b.Axes.Add(new AxisBinding(InputNames.Vertical).Keys(Key.S, Key.W).Keys(Key.Down, Key.Up)
             .Pad(GamepadAxis.RightTrigger).Pad(GamepadAxis.LeftTrigger, inverted: true));
         b.Axes.Add(new AxisBinding(InputNames.Pitch).Keys(Key.K, Key.I).Keys(Key.Keypad2, Key.Keypad8).Pad(GamepadAxis.RightY));
