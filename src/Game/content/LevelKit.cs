@@ -129,19 +129,14 @@ public sealed class LevelKit
         TimerText = Label(_scene, Hud, "Timer", "", new Vector2(0.5f, 1), new Vector2(240, 60), new Vector2(0, -20), 44f, bold: true);
         TimerText.GameObject.SetActive(false);
         var pause = Panel(_scene, canvas, "Pause panel", new Vector2(0.5f, 0.5f), new Vector2(420, 330));
+        // However the menu opens (its button or Escape), the game stands still behind it.
+        pause.SetActive(false);
+        pause.AddComponent<PauseWhileShown>();
         Label(_scene, pause, "Heading", "Menu", new Vector2(0.5f, 1), new Vector2(400, 60), new Vector2(0, -12), 40f, bold: true);
-        Button(_scene, pause, "Resume", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -90), () =>
-        {
-            commands.PauseGame(1);
-            pause.SetActive(false);
-        });
+        Button(_scene, pause, "Resume", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -90), () => pause.SetActive(false));
         Button(_scene, pause, "Restart", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -165), commands.Restart);
         Button(_scene, pause, "Main menu", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -240), commands.MainMenu);
-        Button(_scene, Hud, "Pause", new Vector2(1, 1), new Vector2(140, 56), new Vector2(-24, -20), () =>
-        {
-            commands.PauseGame(0);
-            pause.SetActive(true);
-        });
+        Button(_scene, Hud, "Pause", new Vector2(1, 1), new Vector2(140, 56), new Vector2(-24, -20), () => pause.SetActive(true));
         Button? sound = null;
         sound = Button(_scene, Hud, SoundCaption(_scene.Runtime.Audio.ListenerVolume > 0), new Vector2(1, 1), new Vector2(180, 56), new Vector2(-180, -20), () =>
         {
@@ -178,6 +173,7 @@ public sealed class LevelKit
         Button(_scene, panel, "Restart", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, y), commands.Restart);
         Button(_scene, panel, "Main menu", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, y - 75), commands.MainMenu);
         panel.SetActive(false);
+        panel.AddComponent<LevelEndBrake>();
         return panel;
     }
 }
