@@ -75,6 +75,18 @@ public sealed class MenuFlowWindowTests : IDisposable
         Assert.Matches("\"levels\"\\s*:\\s*2\\b", prefs);
     }
 
+    [WindowInputFact]
+    public void A_click_shorter_than_a_frame_still_presses_a_menu_button()
+    {
+        using RunningApp app = RunningApp.Start(["--data-dir", temp.Path]);
+        string window = XDoTool.WaitForWindow("Crumple Zone");
+        XDoTool.Focus(window);
+        (int ox, int oy) = XDoTool.WindowOrigin(window);
+        WaitFor(ox, oy, "tap-menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
+        XDoTool.QuickClick(ox + 204, oy + 247);
+        WaitFor(ox, oy, "tap-garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
+    }
+
     /// <summary>Grabs the screen until <paramref name="ready"/> holds; the last grab stays on disk for a person to see.</summary>
     private static PngImage WaitFor(int x, int y, string name, Func<PngImage, bool> ready, TimeSpan limit)
     {

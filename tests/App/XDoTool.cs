@@ -66,6 +66,14 @@ public static class XDoTool
         Run("mouseup", "1");
     }
 
+    /// <summary>Press and release sent back to back: both reach the game between two of its frames.</summary>
+    public static void QuickClick(int x, int y)
+    {
+        Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(80);
+        Run("click", "1");
+    }
+
     private static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool")
