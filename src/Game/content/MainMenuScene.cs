@@ -56,10 +56,19 @@ public static class MainMenuScene
         var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
 
         AddLevelSelect(scene, levels);
-        MainMenuGarage.AddGarage(scene, garage, () => Open(levels));
-        MainMenuWidgets.AddPromo(scene, promo, advert);
+        var cars = MainMenuGarage.AddGarage(scene, garage, () => Open(levels));
+        var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
         MainMenuWidgets.AddWallet(scene, canvas);
+        var message = MainMenuWidgets.AddMessage(scene, canvas);
+        string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
+        cars.OnBought += car => message.Show($"The {CarName(car)} is yours: drive it from the level list");
+        codes.OnRedeemed += car =>
+        {
+            // The garage shows the car just unlocked as owned at once, without stepping away and back.
+            cars.UpdateUIPublic();
+            message.Show($"Code accepted: the {CarName(car)} is unlocked");
+        };
 
         string[] captions = ["Play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =

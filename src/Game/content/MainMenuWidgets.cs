@@ -40,7 +40,7 @@ public static class MainMenuWidgets
         return view;
     }
 
-    public static void AddPromo(Scene scene, GameObject panel, AdvertPanel advert)
+    public static PromoCodeSystem AddPromo(Scene scene, GameObject panel, AdvertPanel advert)
     {
         Label(scene, panel, "Heading", "Promo codes", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
         var labels = panel.AddComponent<PromoADSLabels>();
@@ -66,6 +66,16 @@ public static class MainMenuWidgets
         bind.Confirm = Button(scene, panel, "Redeem", Top, new Vector2(140, 56), new Vector2(190, -400), () => error.GameObject.SetActive(false));
         codes.textError = error.GameObject;
         codes.panelPromo = panel;
+        return codes;
+    }
+
+    /// <summary>A one-line note at the bottom of the screen for what just happened (a purchase, a code).</summary>
+    public static MenuMessage AddMessage(Scene scene, GameObject canvas)
+    {
+        var label = Label(scene, canvas, "Message", "", new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 40), 30f, bold: true);
+        label.DropShadow = true;
+        label.Color = Color.FromBytes(255, 226, 120);
+        return label.GameObject.AddComponent<MenuMessage>();
     }
 
     public static void AddSettings(Scene scene, GameObject panel)
