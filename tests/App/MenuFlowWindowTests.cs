@@ -43,18 +43,18 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage win;
         try
         {
-            win = WaitFor(ox, oy, "win.png", shot => IsGreen(shot, 500, 300), WinLimit);
+            win = WaitFor(ox, oy, "win.png", shot => IsGreen(shot, 500, 360), WinLimit);
         }
         finally
         {
             XDoTool.KeyUp("w", "shift");
         }
-        Assert.True(CountBright(win, 470, 215, 810, 265) > 1500, "no heading on the win panel");
+        Assert.True(CountBright(win, 470, 150, 810, 200) > 1500, "no heading on the win panel");
         Assert.False(HasHud(win), "the HUD's pause button still shows over the win panel");
 
         // Level 2 has the HUD back and no clock, which tells it from a restarted level 1.
-        Click(640, 320);
-        WaitFor(ox, oy, "level2.png", shot => HasHud(shot) && !IsGreenish(shot, 500, 300) && CountBright(shot, 560, 28, 720, 72) < 50,
+        Click(640, 375);
+        WaitFor(ox, oy, "level2.png", shot => HasHud(shot) && !IsGreenish(shot, 500, 360) && CountBright(shot, 560, 28, 720, 72) < 50,
             TimeSpan.FromSeconds(10));
 
         XDoTool.Tap("Escape");
@@ -73,6 +73,13 @@ public sealed class MenuFlowWindowTests : IDisposable
         // The unlock is kept in the settings file, so it outlasts the run.
         string prefs = File.ReadAllText(temp["prefs.json"]);
         Assert.Matches("\"levels\"\\s*:\\s*2\\b", prefs);
+
+        // The win paid into the wallet at once: the saved game holds the coins, with the first-win bonus.
+        AppRun info = AppProcess.Run(["save-info", "--data-dir", temp.Path], new Dictionary<string, string?>());
+        Assert.True(info.ExitCode == 0, info.ToString());
+        var money = System.Text.RegularExpressions.Regex.Match(info.StdOut, @"money: (\d+)");
+        Assert.True(money.Success && int.Parse(money.Groups[1].Value) >= 500 + 1000, info.StdOut);
+        Assert.Matches("\"BestTime1\"", prefs);
     }
 
     [WindowInputFact]

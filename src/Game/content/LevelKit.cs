@@ -31,6 +31,12 @@ public sealed class LevelKit
     public GameObject WinPanel { get; private set; } = null!;
     public GameObject LosePanel { get; private set; } = null!;
     public GameObject GameOverPanel { get; private set; } = null!;
+
+    /// <summary>Seconds of a quick win: the speed bonus is full at this time and gone at twice it.</summary>
+    public float ParSeconds
+    {
+        set => WinPanel.GetComponent<WinRewards>()!.ParSeconds = value;
+    }
     public Text TimerText { get; private set; } = null!;
 
     /// <summary>Sets up the level's common parts; the player starts at <paramref name="start"/> facing +z.</summary>
@@ -57,6 +63,7 @@ public sealed class LevelKit
         scene.CreateObject("GameController").AddComponent<GameController>();
 
         kit.AddScreens(title);
+        scene.CreateObject("Level clock").AddComponent<LevelStopwatch>();
         return kit;
     }
 
@@ -120,7 +127,8 @@ public sealed class LevelKit
 
     private void AddScreens(string title)
     {
-        var canvas = Canvas(_scene, "Level canvas");
+        // Above the dashboard, so an end panel is never half hidden behind the gauges.
+        var canvas = Canvas(_scene, "Level canvas", sortOrder: 5);
         var commands = canvas.AddComponent<LoadLevel>();
 
         Hud = _scene.CreateObject("HUD", canvas.Transform);
@@ -146,7 +154,8 @@ public sealed class LevelKit
         });
 
         // Under the timer, clear of the dashboard at the bottom.
-        var help = Panel(_scene, canvas, "Help", new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -90));
+        // Part of the HUD, so it goes with it when a level ends.
+        var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -90));
         Label(_scene, help, "Keys", HelpText, new Vector2(0.5f, 0.5f), new Vector2(880, 80), default, 22f);
         var menu = canvas.AddComponent<Menu>();
         menu.CanHideMainMenu = true;
@@ -162,11 +171,17 @@ public sealed class LevelKit
 
     private GameObject EndPanel(GameObject canvas, LoadLevel commands, string name, string heading, bool next)
     {
-        var panel = Panel(_scene, canvas, name, new Vector2(0.5f, 0.5f), new Vector2(460, 340));
-        Label(_scene, panel, "Heading", heading, new Vector2(0.5f, 1), new Vector2(440, 70), new Vector2(0, -14), 42f, bold: true);
+        var panel = Panel(_scene, canvas, name, new Vector2(0.5f, 0.5f), new Vector2(560, next ? 470 : 340));
+        Label(_scene, panel, "Heading", heading, new Vector2(0.5f, 1), new Vector2(540, 70), new Vector2(0, -14), 42f, bold: true);
         float y = -100;
         if (next)
         {
+            var rewards = panel.AddComponent<WinRewards>();
+            rewards.TimeText = Label(_scene, panel, "Time", "", new Vector2(0.5f, 1), new Vector2(540, 40), new Vector2(0, -84), 28f, bold: true);
+            rewards.BestText = Label(_scene, panel, "Best", "", new Vector2(0.5f, 1), new Vector2(540, 36), new Vector2(0, -122), 24f);
+            rewards.RewardText = Label(_scene, panel, "Reward", "", new Vector2(0.5f, 1), new Vector2(540, 40), new Vector2(0, -160), 26f, bold: true);
+            rewards.RewardText.Color = Color.FromBytes(255, 214, 90);
+            y = -220;
             Button(_scene, panel, "Next level", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, y), commands.NextLevel, Color.FromBytes(60, 150, 80));
             y -= 75;
         }

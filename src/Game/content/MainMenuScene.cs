@@ -109,5 +109,8 @@ public static class MainMenuScene
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;
+        var captions = panel.AddComponent<LevelButtonCaptions>();
+        captions.Select = select;
+        captions.Names = LevelScenes.Names;
     }
 }

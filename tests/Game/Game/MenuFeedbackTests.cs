@@ -71,4 +71,22 @@ public sealed class MenuFeedbackTests : IDisposable
         for (int i = 0; i < 300; i++) _runtime.Step();
         Assert.Equal("", message.Shown);
     }
+
+    [Fact]
+    public void A_locked_level_says_which_win_opens_it_and_an_open_one_shows_its_best_time()
+    {
+        string Caption(int i) => Find<LevelsManagers>().buttons[i]!.GetComponentInChildren<Text>()!.Value;
+        Find<LevelsManagers>().GameObject.SetActive(true);
+        _runtime.Step();
+        Assert.Equal("1. " + LevelScenes.Names[0], Caption(0));
+        Assert.Equal("2. " + LevelScenes.Names[1] + " - win level 1 first", Caption(1));
+
+        _runtime.Preferences.SetInt(LevelProgress.Key, 2);
+        _runtime.Preferences.SetFloat(LevelRewards.BestTimeKey(1), 14.5f);
+        Find<LevelsManagers>().UIUpdate();
+        _runtime.Step();
+        Assert.Equal("1. " + LevelScenes.Names[0] + "   best 0:14.50", Caption(0));
+        Assert.Equal("2. " + LevelScenes.Names[1], Caption(1));
+        Assert.EndsWith("win level 2 first", Caption(2));
+    }
 }

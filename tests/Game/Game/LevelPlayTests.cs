@@ -11,13 +11,13 @@ using Xunit;
 namespace CrumpleZone.Tests.Game.Game;
 
 /// <summary>The shipped levels fed frame by frame from a fake keyboard, as the app feeds them.</summary>
-public sealed class LevelPauseAndEndTests : IDisposable
+public sealed class LevelPlayTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Runtime _runtime;
     private readonly FakeInputDevice _device = new();
 
-    public LevelPauseAndEndTests()
+    public LevelPlayTests()
     {
         _runtime = new Runtime(new PlatformInfo(_folder.Path));
         GameContent.Install(_runtime);
@@ -106,5 +106,47 @@ public sealed class LevelPauseAndEndTests : IDisposable
         var stopped = car.Transform.Position;
         Frame(120);
         Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(10, 20, false, 2000)]
+    [InlineData(20, 20, false, 2000)]
+    [InlineData(30, 20, false, 1250)]
+    [InlineData(40, 20, false, 500)]
+    [InlineData(90, 20, true, 1500)]
+    [InlineData(float.NaN, 20, true, 1500)]
+    public void A_win_pays_a_base_a_speed_bonus_full_at_par_and_gone_at_twice_it_and_a_first_win_bonus(float seconds, float par, bool first, int pay) =>
+        Assert.Equal(pay, LevelRewards.Pay(seconds, par, first));
+
+    [Fact]
+    public void Wins_pay_into_the_saved_wallet_at_once_keep_the_best_time_and_the_panel_says_so()
+    {
+        float Win(int wait)
+        {
+            _runtime.Scenes.LoadScene(1);
+            Frame(wait);
+            var car = PlayerCar;
+            car.RB.Position = LevelScenes.FinishLine + new Vector3(0, -1, -8);
+            car.RB.Velocity = new Vector3(0, 0, 20);
+            Frame(40);
+            Assert.True(Find("Win panel").ActiveSelf);
+            return LevelRewards.BestTime(_runtime.Preferences, 1)!.Value;
+        }
+
+        _runtime.StartScene(0);
+        Frame(2);
+        float first = Win(60);
+        int paidFirst = SaveManager.instance!.money;
+        Assert.Equal(LevelRewards.Pay(first, 18, firstWin: true), paidFirst);
+        Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(Path.Combine(_folder.Path, "playerInfo.dat")), out var saved, out _));
+        Assert.Equal(paidFirst, saved.money);
+        Assert.Contains("first win", Find("Reward").GetComponent<Text>()!.Value);
+        Assert.StartsWith("Time 0:0", Find("Time").GetComponent<Text>()!.Value);
+
+        // Slower the second time: no first-win bonus, and the best time stays.
+        Assert.Equal(first, Win(600));
+        int paidSecond = SaveManager.instance.money - paidFirst;
+        Assert.True(paidSecond < paidFirst - LevelRewards.FirstWinPay + 1, $"{paidSecond} after {paidFirst}");
+        Assert.Equal("Best " + LevelRewards.FormatTime(first), Find("Best").GetComponent<Text>()!.Value);
     }
 }
