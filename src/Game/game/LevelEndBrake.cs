@@ -2,7 +2,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// On a level's end panel (win, lose, time up): when the panel shows, the player's input lets go of the car and

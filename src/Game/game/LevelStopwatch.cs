@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The level's own clock in game time: runs from the level's start (or a race's green light) to its end.</summary>
 public sealed class LevelStopwatch : Component

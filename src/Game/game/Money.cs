@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>How an amount of the wallet's money reads wherever it is shown: wallet, prices and rewards alike.</summary>
 public static class Money

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Shows the wallet in the sign prices use, refreshed every physics step.</summary>
 public sealed class MoneyCounter : Component

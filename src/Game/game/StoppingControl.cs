@@ -1,7 +1,7 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Vehicle;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// A driver that only stops the car: the brake pedal while it rolls (the accelerator, which brakes, while it

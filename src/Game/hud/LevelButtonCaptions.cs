@@ -1,6 +1,6 @@
 using System.Globalization;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Hud;
 
@@ -11,8 +11,9 @@ namespace CrumpleZone.Game.Hud;
 public sealed class LevelButtonCaptions : Component
 {
     public LevelsManagers? Select;
-    /// <summary>Level names in button order; button i opens build index i + 1.</summary>
+    /// <summary>Level names and build indices in button order.</summary>
     public string[] Names = [];
+    public int[] BuildIndices = [];
 
     [NonSerialized] private bool[] _shownOpen = [];
     [NonSerialized] private float[] _shownBest = [];
@@ -32,7 +33,7 @@ public sealed class LevelButtonCaptions : Component
         {
             if (buttons[i] is not { } button) continue;
             bool open = button.Interactable;
-            float best = LevelRewards.BestTime(World.Preferences, i + 1) ?? -1;
+            float best = i < BuildIndices.Length ? LevelRewards.BestTime(World.Preferences, BuildIndices[i]) ?? -1 : -1;
             // Captions are rebuilt only when what they say changes.
             if (open == _shownOpen[i] && best.Equals(_shownBest[i])) continue;
             _shownOpen[i] = open;

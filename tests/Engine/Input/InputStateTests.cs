@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Player;
 using Xunit;
 
 namespace CrumpleZone.Tests.Engine.Input;
@@ -9,7 +10,7 @@ public class InputStateTests
     private const float Frame = 0.1f;
 
     private readonly FakeInputDevice _device = new();
-    private readonly InputState _input = new();
+    private readonly InputState _input = new(GameActions.DefaultBindings());
 
     private void Frames(int n = 1)
     {
@@ -47,7 +48,7 @@ public class InputStateTests
         Frames();
         Assert.Equal(-0.4f, _input.GetAxis("Horizontal"), 4);
 
-        var bindings = InputBindings.CreateDefault();
+        var bindings = GameActions.DefaultBindings();
         bindings.FindAxis("Horizontal")!.Snap = false;
         var slow = new InputState(bindings);
         _device.Keys.Clear();
@@ -63,7 +64,7 @@ public class InputStateTests
     [Fact]
     public void Keyboard_steering_winds_on_in_a_quarter_second_and_lets_go_in_an_eighth()
     {
-        var input = new InputState();
+        var input = new InputState(GameActions.DefaultBindings());
         _device.Keys.Add(Key.D);
         for (int i = 0; i < 14; i++) input.BeginFrame(_device, 1 / 60f);
         Assert.InRange(input.GetAxis("Horizontal"), 0.9f, 0.95f);

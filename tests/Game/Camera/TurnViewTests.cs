@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Sandboxes;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Tests.Game.Vehicle;
 using Xunit;
 

@@ -1,14 +1,16 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 using CrumpleZone.Tests.Engine;
 using CrumpleZone.Tests.Engine.Input;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>The shipped levels fed frame by frame from a fake keyboard, as the app feeds them.</summary>
 public sealed class LevelPlayTests : IDisposable
@@ -20,7 +22,7 @@ public sealed class LevelPlayTests : IDisposable
     public LevelPlayTests()
     {
         _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Install(_runtime);
+        GameContent.Shipped().Install(_runtime);
     }
 
     public void Dispose()
@@ -68,7 +70,7 @@ public sealed class LevelPlayTests : IDisposable
         Assert.True(pause.ActiveSelf);
         Assert.Equal(0, _runtime.Clock.TimeScale);
         float time = _runtime.Clock.Time;
-        var timer = Find("HUD").GetComponent<CrumpleZone.Game.Game.Timer>()!;
+        var timer = Find("HUD").GetComponent<CrumpleZone.Game.Timer>()!;
         float left = timer.TimeLeft;
         Frame(30);
         Assert.Equal(time, _runtime.Clock.Time);

@@ -1,11 +1,13 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Tests.Engine;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>The shipped main menu: what the garage and the promo panel tell the player.</summary>
 public sealed class MenuFeedbackTests : IDisposable
@@ -16,7 +18,7 @@ public sealed class MenuFeedbackTests : IDisposable
     public MenuFeedbackTests()
     {
         _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Install(_runtime);
+        GameContent.Shipped().Install(_runtime);
         _runtime.StartScene(0);
         _runtime.Step(3);
     }
@@ -59,12 +61,12 @@ public sealed class MenuFeedbackTests : IDisposable
         Assert.False(garage.buy.GameObject.ActiveSelf);
         Assert.Equal(CarSelection.OwnedText, garage.priceText!.Value);
         var message = Find<MenuMessage>();
-        Assert.Contains(CarTemplates.MuscleName, message.Shown);
+        Assert.Contains(CarCatalog.Shipped()[CarCatalog.MuscleCar].DisplayName, message.Shown);
 
         SaveManager.instance!.money = 6000;
         garage.ChangeCar(-1);
         garage.BuyCar();
-        Assert.Contains(CarTemplates.CoupeName, message.Shown);
+        Assert.Contains(CarCatalog.Shipped()[CarCatalog.SportsCoupe].DisplayName, message.Shown);
         Assert.Equal(1000, SaveManager.instance.money);
         // Gone after a few seconds, paused or not.
         _runtime.Clock.TimeScale = 0;
@@ -78,15 +80,15 @@ public sealed class MenuFeedbackTests : IDisposable
         string Caption(int i) => Find<LevelsManagers>().buttons[i]!.GetComponentInChildren<Text>()!.Value;
         Find<LevelsManagers>().GameObject.SetActive(true);
         _runtime.Step();
-        Assert.Equal("1. " + LevelScenes.Names[0], Caption(0));
-        Assert.Equal("2. " + LevelScenes.Names[1] + " - win level 1 first", Caption(1));
+        Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title, Caption(0));
+        Assert.Equal("2. " + GameContent.ShippedScenes().Levels[1].Title + " - win level 1 first", Caption(1));
 
         _runtime.Preferences.SetInt(LevelProgress.Key, 2);
         _runtime.Preferences.SetFloat(LevelRewards.BestTimeKey(1), 14.5f);
         Find<LevelsManagers>().UIUpdate();
         _runtime.Step();
-        Assert.Equal("1. " + LevelScenes.Names[0] + "   best 0:14.50", Caption(0));
-        Assert.Equal("2. " + LevelScenes.Names[1], Caption(1));
+        Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title + "   best 0:14.50", Caption(0));
+        Assert.Equal("2. " + GameContent.ShippedScenes().Levels[1].Title, Caption(1));
         Assert.EndsWith("win level 2 first", Caption(2));
     }
 }
