@@ -95,7 +95,7 @@ public sealed class MenuFlowWindowTests : IDisposable
     }
 
     /// <summary>Grabs the screen until <paramref name="ready"/> holds; the last grab stays on disk for a person to see.</summary>
-    private static PngImage WaitFor(int x, int y, string name, Func<PngImage, bool> ready, TimeSpan limit)
+    internal static PngImage WaitFor(int x, int y, string name, Func<PngImage, bool> ready, TimeSpan limit)
     {
         string path = ShotFolder.PathOf(name);
         var clock = Stopwatch.StartNew();
@@ -110,7 +110,7 @@ public sealed class MenuFlowWindowTests : IDisposable
         }
     }
 
-    private static bool IsBlue(PngImage shot, int x, int y)
+    internal static bool IsBlue(PngImage shot, int x, int y)
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return b > 150 && b > r + 80 && b > g + 30;
@@ -139,7 +139,7 @@ public sealed class MenuFlowWindowTests : IDisposable
         return b > r + 15 && b < 130;
     }
 
-    private static int CountBright(PngImage shot, int x0, int y0, int x1, int y1)
+    internal static int CountBright(PngImage shot, int x0, int y0, int x1, int y1)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

@@ -19,7 +19,7 @@ namespace CrumpleZone.Game.Content.Levels;
 /// </summary>
 public sealed class LevelKit
 {
-    public const string HelpText = "W/S or arrows: drive and brake   A/D: steer   Space: handbrake\nEsc: menu   F1: this help";
+    public const string HelpHint = "F1: controls   Esc: menu";
 
     private readonly Scene _scene;
 
@@ -161,8 +161,14 @@ public sealed class LevelKit
 
         // Under the timer, clear of the dashboard at the bottom.
         // Part of the HUD, so it goes with it when a level ends.
-        var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -90));
-        Label(_scene, help, "Keys", HelpText, new Vector2(0.5f, 0.5f), new Vector2(880, 80), default, 22f);
+        Label(_scene, Hud, "Help hint", HelpHint, new Vector2(0, 1), new Vector2(400, 30), new Vector2(24, -72), 20f, alignment: TextAnchor.MiddleLeft);
+        var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 0.5f), new Vector2(1040, 560), new Vector2(0, -20));
+        Label(_scene, help, "Heading", "Controls", new Vector2(0.5f, 1), new Vector2(1000, 44), new Vector2(0, -8), 30f, bold: true);
+        var controls = help.AddComponent<ControlsHelp>();
+        controls.List = Label(_scene, help, "Keys", "", new Vector2(0, 1), new Vector2(500, 500), new Vector2(20, -56), 17f, alignment: TextAnchor.UpperLeft);
+        controls.SecondList = Label(_scene, help, "More keys", "", new Vector2(1, 1), new Vector2(500, 500), new Vector2(-20, -56), 17f, alignment: TextAnchor.UpperLeft);
+        // The whole list would cover the road: it waits for F1.
+        help.SetActive(false);
         var menu = canvas.AddComponent<Menu>();
         menu.CanHideMainMenu = true;
         menu.MainParent = pause;

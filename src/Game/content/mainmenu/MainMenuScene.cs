@@ -64,6 +64,12 @@ public static class MainMenuScene
         var cars = MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
         var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
+        // Below the wallet, which shows over the menu the whole time.
+        var controls = Panel(scene, canvas, "Controls", Right, new Vector2(860, 620), new Vector2(-24, -36));
+        controls.SetActive(false);
+        panels.Add(controls);
+        MainMenuControls.Add(scene, controls);
+        Button(scene, settings, "Controls...", Top, new Vector2(300, 56), new Vector2(0, -462), () => Open(controls));
         MainMenuWidgets.AddWallet(scene, canvas);
         var message = MainMenuWidgets.AddMessage(scene, canvas);
         string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
