@@ -117,7 +117,7 @@ public sealed class MenuFlowWindowTests : IDisposable
     }
 
     /// <summary>A green button, not pressed: pressing darkens it.</summary>
-    private static bool IsGreen(PngImage shot, int x, int y)
+    internal static bool IsGreen(PngImage shot, int x, int y)
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return g > 130 && g > r + 50 && g > b + 40;

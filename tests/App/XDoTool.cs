@@ -66,6 +66,9 @@ public static class XDoTool
         Run("mouseup", "1");
     }
 
+    /// <summary>Types text into the focused window, a key at a time.</summary>
+    public static void Type(string text) => Run("type", "--delay", "60", text);
+
     /// <summary>Press and release sent back to back: both reach the game between two of its frames.</summary>
     public static void QuickClick(int x, int y)
     {

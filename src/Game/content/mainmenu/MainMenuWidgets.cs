@@ -72,7 +72,7 @@ public static class MainMenuWidgets
     /// <summary>A one-line note at the bottom of the screen for what just happened (a purchase, a code).</summary>
     public static MenuMessage AddMessage(Scene scene, GameObject canvas)
     {
-        var label = Label(scene, canvas, "Message", "", new Vector2(0.5f, 0), new Vector2(900, 56), new Vector2(0, 40), 30f, bold: true);
+        var label = Label(scene, canvas, "Message", "", new Vector2(0.5f, 0), new Vector2(900, 50), new Vector2(0, 6), 28f, bold: true);
         label.DropShadow = true;
         label.Color = Color.FromBytes(255, 226, 120);
         return label.GameObject.AddComponent<MenuMessage>();
