@@ -92,3 +92,60 @@ public sealed class MenuFeedbackTests : IDisposable
         Assert.EndsWith("win level 2 first", Caption(2));
     }
 }
+
+public sealed class PlayerSettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime;
+
+    public PlayerSettingsTests()
+    {
+        _runtime = new Runtime(new PlatformInfo(_folder.Path));
+        GameContent.Shipped().Install(_runtime);
+        _runtime.StartScene(0);
+        _runtime.Step(2);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Shutdown();
+        // The settings asset outlives the runtime: leave it in km/h for the tests after this one.
+        CrumpleZone.Game.Core.B.GameSettings!.EnumMeasurementSystem = CrumpleZone.Game.Core.MeasurementSystem.KM;
+        Resources.SetProvider(null);
+        _folder.Dispose();
+    }
+
+    private SettingSwitch Switch(SettingSwitch.Setting kind) =>
+        _runtime.FindObjectsOfType<SettingSwitch>(includeInactive: true).First(s => s.Kind == kind);
+
+    [Fact]
+    public void The_settings_switches_store_window_size_fullscreen_units_and_fps_and_a_new_run_starts_with_them()
+    {
+        Assert.Equal("Window: 1280 x 720", Switch(SettingSwitch.Setting.WindowSize).Caption());
+        Switch(SettingSwitch.Setting.WindowSize).Step();
+        Switch(SettingSwitch.Setting.Fullscreen).Step();
+        Switch(SettingSwitch.Setting.Units).Step();
+        Switch(SettingSwitch.Setting.ShowFps).Step();
+        Assert.Equal("Window: 1600 x 900", Switch(SettingSwitch.Setting.WindowSize).Caption());
+        Assert.Equal("Speed in mph", Switch(SettingSwitch.Setting.Units).Caption());
+        Assert.Equal((1600, 900, true), (_runtime.Graphics.RequestedWindowWidth, _runtime.Graphics.RequestedWindowHeight, _runtime.Graphics.Fullscreen));
+        _runtime.Step();
+        _runtime.Shutdown();
+
+        var again = new Runtime(new PlatformInfo(_folder.Path));
+        try
+        {
+            GameContent.Shipped().Install(again);
+            Assert.Equal((1600, 900, true), (again.Graphics.RequestedWindowWidth, again.Graphics.RequestedWindowHeight, again.Graphics.Fullscreen));
+            again.StartScene(1);
+            again.Step(5);
+            var units = again.FindObjectsOfType<Text>().First(t => t.Name == "Units");
+            Assert.Equal("mph", units.Value);
+            Assert.Contains(again.FindObjectsOfType<FPSCounter>(), f => f.Name == "FPS");
+        }
+        finally
+        {
+            again.Shutdown();
+        }
+    }
+}

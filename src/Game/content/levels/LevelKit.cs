@@ -161,6 +161,11 @@ public sealed class LevelKit
 
         // Under the timer, clear of the dashboard at the bottom.
         // Part of the HUD, so it goes with it when a level ends.
+        if (PlayerSettings.ShowFps(_scene.Runtime.Preferences))
+        {
+            var fps = Label(_scene, Hud, "FPS", "", new Vector2(0, 1), new Vector2(200, 30), new Vector2(24, -102), 20f, alignment: TextAnchor.MiddleLeft);
+            fps.GameObject.AddComponent<FPSCounter>();
+        }
         Label(_scene, Hud, "Help hint", HelpHint, new Vector2(0, 1), new Vector2(400, 30), new Vector2(24, -72), 20f, alignment: TextAnchor.MiddleLeft);
         var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 0.5f), new Vector2(1040, 560), new Vector2(0, -20));
         Label(_scene, help, "Heading", "Controls", new Vector2(0.5f, 1), new Vector2(1000, 44), new Vector2(0, -8), 30f, bold: true);

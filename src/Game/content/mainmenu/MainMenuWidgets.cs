@@ -86,22 +86,34 @@ public static class MainMenuWidgets
         var volume = sliderObject.AddComponent<VolumeSettings>();
         volume.Slider = sliderObject.AddComponent<Slider>();
 
-        var quality = ClickLabel(scene, panel, "Quality", -210);
+        var quality = ClickLabel(scene, panel, "Quality", -145, -196);
         quality.GameObject.AddComponent<QualitySwitch>().CurrentFpsText = quality;
-        var cap = ClickLabel(scene, panel, "Frame cap", -290);
+        var cap = ClickLabel(scene, panel, "Frame cap", 145, -196);
         cap.GameObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = cap;
+        Switch(scene, panel, "Window size", -145, -262, SettingSwitch.Setting.WindowSize);
+        Switch(scene, panel, "Fullscreen", 145, -262, SettingSwitch.Setting.Fullscreen);
+        Switch(scene, panel, "Units", -145, -328, SettingSwitch.Setting.Units);
+        Switch(scene, panel, "Show FPS", 145, -328, SettingSwitch.Setting.ShowFps);
 
-        var fps = Label(scene, panel, "FPS", "", Top, new Vector2(480, 40), new Vector2(0, -370), 26f);
+        var fps = Label(scene, panel, "FPS", "", Top, new Vector2(480, 36), new Vector2(0, -388), 24f);
         fps.GameObject.AddComponent<FPSCounter>();
-        Label(scene, panel, "FPS note", "frames per second", Top, new Vector2(480, 30), new Vector2(0, -404), 20f);
+        Label(scene, panel, "FPS note", "frames per second", Top, new Vector2(480, 26), new Vector2(0, -418), 18f);
+    }
+
+    private static void Switch(Scene scene, GameObject panel, string name, float x, float y, SettingSwitch.Setting kind)
+    {
+        var label = ClickLabel(scene, panel, name, x, y);
+        var setting = label.GameObject.AddComponent<SettingSwitch>();
+        setting.Kind = kind;
+        setting.Label = label;
     }
 
     /// <summary>A label that takes clicks, on a button-coloured back.</summary>
-    private static Text ClickLabel(Scene scene, GameObject panel, string name, float y)
+    private static Text ClickLabel(Scene scene, GameObject panel, string name, float x, float y)
     {
-        var back = Panel(scene, panel, name, Top, new Vector2(360, 60), new Vector2(0, y), ButtonColour);
+        var back = Panel(scene, panel, name, Top, new Vector2(280, 56), new Vector2(x, y), ButtonColour);
         var text = back.AddComponent<Text>();
-        text.FontSize = 28f;
+        text.FontSize = 22f;
         text.Bold = true;
         text.Color = TextColour;
         return text;
