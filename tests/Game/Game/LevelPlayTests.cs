@@ -152,3 +152,49 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Equal("Best " + LevelRewards.FormatTime(first), Find("Best").GetComponent<Text>()!.Value);
     }
 }
+
+public sealed class RaceStartTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime;
+
+    public RaceStartTests()
+    {
+        _runtime = new Runtime(new PlatformInfo(_folder.Path));
+        GameContent.Shipped().Install(_runtime);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Shutdown();
+        Resources.SetProvider(null);
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_race_holds_every_car_through_3_2_1_and_lets_them_all_go_together()
+    {
+        _runtime.StartScene(20);
+        var countdown = _runtime.FindObjectOfType<StartCountdown>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 140; i++)
+        {
+            _runtime.Step();
+            seen.Add(countdown.Label!.Value);
+        }
+        Assert.False(countdown.Started);
+        var cars = _runtime.FindObjectsOfType<CarController>();
+        Assert.Equal(7, cars.Length);
+        Assert.All(cars, c => Assert.True(c.CurrentSpeed < 0.5f, $"{c.Name} rolled off at {c.CurrentSpeed:0.0} m/s"));
+        Assert.Superset(new HashSet<string> { "3", "2", "1" }, seen);
+
+        _runtime.Step(20);
+        Assert.True(countdown.Started);
+        Assert.Equal("GO!", countdown.Label!.Value);
+        _runtime.Step(150);
+        Assert.All(cars.Where(c => c.GetComponent<CrumpleZone.Game.AI.BaseAIControl>() != null),
+            c => Assert.True(c.CurrentSpeed > 3, $"{c.Name} still at {c.CurrentSpeed:0.0} m/s"));
+        Assert.IsType<UserInput>(GameController.Instance!.PlayerCar1!.CarControl);
+        Assert.Equal("", countdown.Label.Value);
+    }
+}

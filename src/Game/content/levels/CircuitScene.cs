@@ -50,6 +50,18 @@ public static class CircuitScene
         player.Transform.SetPositionAndRotation(position, rotation);
         scene.Add(player.GameObject);
         PlayerRigContent.CarManager(scene).PlayerCar1 = player;
+        AddCountdown(scene);
+    }
+
+    /// <summary>The start lights: every car waits for 3, 2, 1, GO in the middle of the screen.</summary>
+    private static void AddCountdown(Scene scene)
+    {
+        var canvas = Ui.UiKit.Canvas(scene, "Start canvas", sortOrder: 6);
+        var label = Ui.UiKit.Label(scene, canvas, "Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(400, 200), new Vector2(0, 80), 120f, bold: true);
+        label.DropShadow = true;
+        var countdown = canvas.AddComponent<StartCountdown>();
+        countdown.Label = label;
+        scene.CreateObject("Race clock").AddComponent<LevelStopwatch>();
     }
 
     public static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars) => Build(scene, grounds, catalog, cars, new CircuitLayout());
