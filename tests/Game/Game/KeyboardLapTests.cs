@@ -20,22 +20,12 @@ public sealed class KeyboardLapTests : IDisposable
     // the east side and back along the south bend.
     private static readonly Vector2[] Corners = [new(-20, -20), new(-20, 80), new(20, 80), new(20, -20)];
 
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
-    private readonly FakeInputDevice _keys = new();
+    private readonly ShippedGame _game = new();
 
-    public KeyboardLapTests()
-    {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Shipped().Install(_runtime);
-    }
+    private Runtime _runtime => _game.Runtime;
+    private FakeInputDevice _keys => _game.Device;
 
-    public void Dispose()
-    {
-        _runtime.Shutdown();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Two_laps_of_the_oval_driven_with_the_keys_alone_win_the_level()
@@ -49,8 +39,7 @@ public sealed class KeyboardLapTests : IDisposable
         {
             car ??= GameController.Instance?.PlayerCar1;
             if (car != null) Press(car);
-            _runtime.Input.BeginFrame(_keys, _runtime.Clock.FixedDeltaTime);
-            _runtime.Step();
+            _game.Frame();
         }
         Assert.True(frames > 40 * 50, $"won after only {frames * 0.02f:0.0} s");
         Assert.True(win.ActiveSelf, $"no win after {frames * 0.02f:0} s; the car is at {car?.Transform.Position}");

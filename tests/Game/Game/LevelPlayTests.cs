@@ -15,44 +15,17 @@ namespace CrumpleZone.Tests.Game;
 /// <summary>The shipped levels fed frame by frame from a fake keyboard, as the app feeds them.</summary>
 public sealed class LevelPlayTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
-    private readonly FakeInputDevice _device = new();
+    private readonly ShippedGame _game = new();
 
-    public LevelPlayTests()
-    {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Shipped().Install(_runtime);
-    }
+    private Runtime _runtime => _game.Runtime;
 
-    public void Dispose()
-    {
-        _runtime.Shutdown();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
-    private void Frame(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _runtime.Input.BeginFrame(_device, 1 / 60f);
-            _runtime.EventSystem.ProcessInput(_runtime.Input);
-            _runtime.Step();
-        }
-    }
+    private void Frame(int frames = 1) => _game.Frame(frames);
 
-    private void Press(Key key)
-    {
-        _device.Keys.Add(key);
-        Frame();
-        _device.Keys.Remove(key);
-        Frame();
-    }
+    private void Press(Key key) => _game.Press(key);
 
-    private GameObject Find(string name) =>
-        _runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true))
-            .First(t => t.GameObject.Name == name).GameObject;
+    private GameObject Find(string name) => _game.Find(name);
 
     private CarController PlayerCar => GameController.Instance!.PlayerCar1!;
 
@@ -94,7 +67,7 @@ public sealed class LevelPlayTests : IDisposable
     {
         _runtime.StartScene(1);
         Frame(10);
-        _device.Keys.Add(Key.W);
+        _game.Device.Keys.Add(Key.W);
         Frame(60);
         var car = PlayerCar;
         car.RB.Position = LevelScenes.FinishLine + new Vector3(0, -1, -8);
@@ -140,7 +113,7 @@ public sealed class LevelPlayTests : IDisposable
         float first = Win(60);
         int paidFirst = SaveManager.instance!.money;
         Assert.Equal(LevelRewards.Pay(first, 18, firstWin: true), paidFirst);
-        Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(Path.Combine(_folder.Path, "playerInfo.dat")), out var saved, out _));
+        Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(Path.Combine(_game.DataFolder, "playerInfo.dat")), out var saved, out _));
         Assert.Equal(paidFirst, saved.money);
         Assert.Contains("first win", Find("Reward").GetComponent<Text>()!.Value);
         Assert.StartsWith("Time 0:0", Find("Time").GetComponent<Text>()!.Value);
@@ -155,21 +128,11 @@ public sealed class LevelPlayTests : IDisposable
 
 public sealed class RaceStartTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
+    private readonly ShippedGame _game = new();
 
-    public RaceStartTests()
-    {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Shipped().Install(_runtime);
-    }
+    private Runtime _runtime => _game.Runtime;
 
-    public void Dispose()
-    {
-        _runtime.Shutdown();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_race_holds_every_car_through_3_2_1_and_lets_them_all_go_together()

@@ -12,23 +12,17 @@ namespace CrumpleZone.Tests.Game;
 /// <summary>The shipped main menu: what the garage and the promo panel tell the player.</summary>
 public sealed class MenuFeedbackTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
+    private readonly ShippedGame _game = new();
+
+    private Runtime _runtime => _game.Runtime;
 
     public MenuFeedbackTests()
     {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Shipped().Install(_runtime);
         _runtime.StartScene(0);
         _runtime.Step(3);
     }
 
-    public void Dispose()
-    {
-        _runtime.Shutdown();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private T Find<T>() where T : Component => _runtime.FindObjectOfType<T>(includeInactive: true)!;
 
@@ -95,24 +89,21 @@ public sealed class MenuFeedbackTests : IDisposable
 
 public sealed class PlayerSettingsTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
+    private readonly ShippedGame _game = new();
+
+    private Runtime _runtime => _game.Runtime;
 
     public PlayerSettingsTests()
     {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Shipped().Install(_runtime);
         _runtime.StartScene(0);
         _runtime.Step(2);
     }
 
     public void Dispose()
     {
-        _runtime.Shutdown();
+        _game.Dispose();
         // The settings asset outlives the runtime: leave it in km/h for the tests after this one.
         CrumpleZone.Game.Core.B.GameSettings!.EnumMeasurementSystem = CrumpleZone.Game.Core.MeasurementSystem.KM;
-        Resources.SetProvider(null);
-        _folder.Dispose();
     }
 
     private SettingSwitch Switch(SettingSwitch.Setting kind) =>
@@ -132,7 +123,7 @@ public sealed class PlayerSettingsTests : IDisposable
         _runtime.Step();
         _runtime.Shutdown();
 
-        var again = new Runtime(new PlatformInfo(_folder.Path));
+        var again = new Runtime(new PlatformInfo(_game.DataFolder));
         try
         {
             GameContent.Shipped().Install(again);
