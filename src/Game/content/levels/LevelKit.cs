@@ -163,8 +163,9 @@ public sealed class LevelKit
         // Part of the HUD, so it goes with it when a level ends.
         if (PlayerSettings.ShowFps(_scene.Runtime.Preferences))
         {
-            var fps = Label(_scene, Hud, "FPS", "", new Vector2(0, 1), new Vector2(200, 30), new Vector2(24, -102), 20f, alignment: TextAnchor.MiddleLeft);
+            var fps = Label(_scene, Hud, "FPS", "", new Vector2(0, 1), new Vector2(60, 30), new Vector2(24, -102), 20f, alignment: TextAnchor.MiddleRight);
             fps.GameObject.AddComponent<FPSCounter>();
+            Label(_scene, Hud, "FPS unit", "fps", new Vector2(0, 1), new Vector2(60, 30), new Vector2(90, -102), 20f, alignment: TextAnchor.MiddleLeft);
         }
         Label(_scene, Hud, "Help hint", HelpHint, new Vector2(0, 1), new Vector2(400, 30), new Vector2(24, -72), 20f, alignment: TextAnchor.MiddleLeft);
         var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 0.5f), new Vector2(1040, 560), new Vector2(0, -20));
