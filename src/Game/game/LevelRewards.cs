@@ -24,9 +24,11 @@ public static class LevelRewards
     }
 
     /// <summary>The stored best time of a level, or null when it has never been won.</summary>
-    public static float? BestTime(Preferences preferences, int buildIndex)
+    public static float? BestTime(Preferences preferences, int buildIndex) => BestTime(preferences, BestTimeKey(buildIndex));
+
+    /// <summary>As above, by the level's key, for callers that keep it.</summary>
+    public static float? BestTime(Preferences preferences, string key)
     {
-        string key = BestTimeKey(buildIndex);
         if (!preferences.HasKey(key)) return null;
         float best = preferences.GetFloat(key, 0);
         return float.IsFinite(best) && best > 0 ? best : null;

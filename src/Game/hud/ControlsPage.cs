@@ -64,17 +64,18 @@ public sealed class ControlsPage : Component
             return;
         }
         var row = Rows[_waitingRow];
-        var bindings = input.Bindings.Clone();
         if (_waitingForPad)
         {
-            var pressed = PadPressed(input);
-            if (pressed is not { } button || !ControlsTable.RebindPad(bindings, row, button)) return;
-            Apply(bindings, $"{row.Label} is now {ControlsTable.PadName(button)} on the gamepad");
+            if (PadPressed(input) is not { } button) return;
+            var bindings = input.Bindings.Clone();
+            if (ControlsTable.RebindPad(bindings, row, button)) Apply(bindings, $"{row.Label} is now {ControlsTable.PadName(button)} on the gamepad");
             return;
         }
         foreach (var key in AllKeys)
         {
-            if (!input.GetKeyDown(key) || !ControlsTable.RebindKey(bindings, row, key)) continue;
+            if (!input.GetKeyDown(key)) continue;
+            var bindings = input.Bindings.Clone();
+            if (!ControlsTable.RebindKey(bindings, row, key)) continue;
             Apply(bindings, $"{row.Label} is now {ControlsTable.KeyName(key)}");
             return;
         }

@@ -17,6 +17,7 @@ public sealed class LevelButtonCaptions : Component
 
     [NonSerialized] private bool[] _shownOpen = [];
     [NonSerialized] private float[] _shownBest = [];
+    [NonSerialized] private string?[] _keys = [];
 
     protected override void LateUpdate()
     {
@@ -28,12 +29,14 @@ public sealed class LevelButtonCaptions : Component
             _shownOpen = new bool[buttons.Length];
             _shownBest = new float[buttons.Length];
             Array.Fill(_shownBest, float.NaN);
+            _keys = new string?[buttons.Length];
+            for (int i = 0; i < buttons.Length && i < BuildIndices.Length; i++) _keys[i] = LevelRewards.BestTimeKey(BuildIndices[i]);
         }
         for (int i = 0; i < buttons.Length; i++)
         {
             if (buttons[i] is not { } button) continue;
             bool open = button.Interactable;
-            float best = i < BuildIndices.Length ? LevelRewards.BestTime(World.Preferences, BuildIndices[i]) ?? -1 : -1;
+            float best = _keys[i] is { } key ? LevelRewards.BestTime(World.Preferences, key) ?? -1 : -1;
             // Captions are rebuilt only when what they say changes.
             if (open == _shownOpen[i] && best.Equals(_shownBest[i])) continue;
             _shownOpen[i] = open;

@@ -4,6 +4,7 @@ using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
+using CrumpleZone.Game.Player;
 using CrumpleZone.Tests.Engine;
 using Xunit;
 
@@ -84,6 +85,30 @@ public sealed class MenuFeedbackTests : IDisposable
         Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title + "   best 0:14.50", Caption(0));
         Assert.Equal("2. " + GameContent.ShippedScenes().Levels[1].Title, Caption(1));
         Assert.EndsWith("win level 2 first", Caption(2));
+    }
+
+    [Fact]
+    public void The_controls_page_takes_the_next_key_escape_cancels_and_reset_brings_the_defaults_back_into_the_file()
+    {
+        var page = Find<ControlsPage>();
+        page.GameObject.SetActive(true);
+        string file = Path.Combine(_game.DataFolder, InputBindingsFile.FileName);
+        string Throttle() => ControlsTable.KeysText(_runtime.Input.Bindings, ControlsTable.Rows[0]);
+
+        page.Capture(0, pad: false);
+        _game.Press(Key.Escape);
+        Assert.False(page.IsWaiting);
+        Assert.Equal("W / Up", Throttle());
+
+        page.Capture(0, pad: false);
+        _game.Press(Key.G);
+        Assert.Equal("G / Up", Throttle());
+        Assert.Contains("\"G\"", File.ReadAllText(file));
+        Assert.Equal("G / Up", ControlsTable.KeysText(InputBindingsFile.Parse(File.ReadAllText(file), GameActions.DefaultBindings(), out _)!, ControlsTable.Rows[0]));
+
+        page.ResetToDefaults();
+        Assert.Equal("W / Up", Throttle());
+        Assert.Equal("W / Up", ControlsTable.KeysText(InputBindingsFile.Parse(File.ReadAllText(file), GameActions.DefaultBindings(), out _)!, ControlsTable.Rows[0]));
     }
 }
 
