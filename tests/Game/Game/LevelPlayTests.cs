@@ -45,6 +45,8 @@ public sealed class LevelPlayTests : IDisposable
         float time = _runtime.Clock.Time;
         var timer = Find("HUD").GetComponent<CrumpleZone.Game.Timer>()!;
         float left = timer.TimeLeft;
+        // The speed keys do not start a paused game behind its menu.
+        Press(Key.KeypadPlus);
         Frame(30);
         Assert.Equal(time, _runtime.Clock.Time);
         Assert.Equal(left, timer.TimeLeft);

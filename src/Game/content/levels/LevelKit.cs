@@ -167,7 +167,8 @@ public sealed class LevelKit
             fps.GameObject.AddComponent<FPSCounter>();
             Label(_scene, Hud, "FPS unit", "fps", new Vector2(0, 1), new Vector2(60, 30), new Vector2(90, -102), 20f, alignment: TextAnchor.MiddleLeft);
         }
-        Label(_scene, Hud, "Help hint", HelpHint, new Vector2(0, 1), new Vector2(400, 30), new Vector2(24, -72), 20f, alignment: TextAnchor.MiddleLeft);
+        if (!_scene.Runtime.Platform.IsMobilePlatform)
+            Label(_scene, Hud, "Help hint", HelpHint, new Vector2(0, 1), new Vector2(400, 30), new Vector2(24, -72), 20f, alignment: TextAnchor.MiddleLeft);
         var help = Panel(_scene, Hud, "Help", new Vector2(0.5f, 0.5f), new Vector2(1040, 560), new Vector2(0, -20));
         Label(_scene, help, "Heading", "Controls", new Vector2(0.5f, 1), new Vector2(1000, 44), new Vector2(0, -8), 30f, bold: true);
         var controls = help.AddComponent<ControlsHelp>();
