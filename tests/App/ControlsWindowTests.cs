@@ -46,18 +46,28 @@ public sealed class ControlsWindowTests : IDisposable
             Assert.Equal(["W"], KeysOf("buttons", "ConnectTrailer", "keys"));
         }
 
-        // The level in a new run lists the new key in its F1 help.
+        // A new run of the game: holding T drives the car (the dashboard's speed leaves 0), and F1 lists T.
         using (RunningApp level = RunningApp.Start(["--scene", "1", "--data-dir", temp.Path]))
         {
             string window = XDoTool.WaitForWindow("Crumple Zone");
             XDoTool.Focus(window);
             (int ox, int oy) = XDoTool.WindowOrigin(window);
             Thread.Sleep(1500);
+            PngImage standing = ScreenGrab.Save(ShotFolder.PathOf("rebound-standing.png"), ox, oy);
+            XDoTool.KeyDown("t");
+            try
+            {
+                WaitFor(ox, oy, "rebound-driving.png", shot => SpeedChanged(standing, shot), TimeSpan.FromSeconds(8));
+            }
+            finally
+            {
+                XDoTool.KeyUp("t");
+            }
             XDoTool.Tap("F1");
             WaitFor(ox, oy, "help.png", shot => CountBright(shot, 60, 100, 600, 600) > 3000, TimeSpan.FromSeconds(5));
         }
 
-        // A restart reads the file: holding T drives the car.
+        // The same headless, to the metre: a runtime started on the folder reads the file and T drives.
         var runtime = new Runtime(new PlatformInfo(temp.Path));
         try
         {
@@ -92,6 +102,20 @@ public sealed class ControlsWindowTests : IDisposable
         {
             return [];
         }
+    }
+
+    /// <summary>The dashboard's speed digits, left of the gauge, no longer read as they did.</summary>
+    private static bool SpeedChanged(PngImage before, PngImage after)
+    {
+        int n = 0;
+        for (int y = 605; y < 662; y++)
+            for (int x = 713; x < 823; x++)
+            {
+                (int r1, int g1, int b1) = before.Pixel(x, y);
+                (int r2, int g2, int b2) = after.Pixel(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 100) n++;
+            }
+        return n > 150;
     }
 
     private static bool IsRed(PngImage shot, int x, int y)
