@@ -49,6 +49,7 @@ public sealed class GameContent
         Resources.SetProvider(CreateResources());
         GameActions.Install(runtime);
         Scenes.Register(runtime, this);
+        PlayerSettings.Apply(runtime);
     }
 
     public ResourceCatalog CreateResources() => new ResourceCatalog()
