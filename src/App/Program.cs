@@ -15,11 +15,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == SaveInfo.Command)
+        if (SaveInfo.IsCommand(args, out string[] saveInfoArgs))
         {
             // A console tool: errors about a bad save file go to stderr.
             Log.AddSink(new ConsoleLogSink());
-            return SaveInfo.Run(args[1..], Console.Out);
+            return SaveInfo.Run(saveInfoArgs, Console.Out, Console.Error);
         }
 
         AppOptions options = AppOptions.Parse(args, out string? error);
@@ -33,6 +33,13 @@ public static class Program
         {
             Console.WriteLine(AppOptions.Usage);
             return 0;
+        }
+        var scenes = GameHost.Scenes();
+        if (!scenes.Any(s => s.Index == options.SceneIndex))
+        {
+            Console.Error.WriteLine($"CrumpleZone: there is no scene with build index {options.SceneIndex}; the scenes are:");
+            foreach (var (index, name) in scenes) Console.Error.WriteLine($"  {index,3}  {name}");
+            return 2;
         }
 
         string? displayProblem = DisplayCheck.Problem();
@@ -49,7 +56,7 @@ public static class Program
     {
         Views? views = null;
         GameHost? hostRef = null;
-        using var host = new GameHost(options.DataDir, () => views?.Draw(hostRef!.Runtime));
+        using var host = new GameHost(options.DataDir, () => views?.Draw(hostRef!.Runtime), options.RandomSeed);
         hostRef = host;
         Runtime runtime = host.Runtime;
 
@@ -76,6 +83,7 @@ public static class Program
             host.Start(options.SceneIndex);
 
             int appliedCap = int.MinValue;
+            var window = new WindowMode();
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 float delta = options.Frames != null ? ScriptedFrameSeconds : Raylib.GetFrameTime();
@@ -86,6 +94,8 @@ public static class Program
                     appliedCap = graphics.TargetFrameRate;
                     Raylib.SetTargetFPS(appliedCap > 0 ? appliedCap : DefaultFrameRate);
                 }
+                // Scripted runs keep the window they opened with, so their screenshots stay comparable.
+                if (options.Frames == null) window.Apply(graphics);
                 graphics.ScreenWidth = Raylib.GetScreenWidth();
                 graphics.ScreenHeight = Raylib.GetScreenHeight();
                 wiring.BeforeTick(delta);
@@ -97,6 +107,7 @@ public static class Program
                     exitCode = 1;
                 Raylib.EndDrawing();
                 wiring.AfterTick();
+                if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested)
                     break;
@@ -114,5 +125,12 @@ public static class Program
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Start-up time as a player sees it: from the process starting to the first frame on screen.</summary>
+    private static void LogFirstFrame()
+    {
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"[App] First frame drawn {ms:0} ms after start");
     }
 }

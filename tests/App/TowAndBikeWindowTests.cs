@@ -14,7 +14,7 @@ public sealed class TowAndBikeWindowTests : IDisposable
     {
         string shot = ShotFolder.PathOf("towing.png");
         AppRun run;
-        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", "600", "--screenshot", shot, "--data-dir", temp["tow"]]))
+        using (RunningApp app = RunningApp.Start(["--scene", "5", "--frames", "600", "--screenshot", shot, "--data-dir", temp["tow"]]))
         {
             XDoTool.Focus(XDoTool.WaitForWindow("Crumple Zone"));
             // Once the level runs and the player's rig reads the keys (a loaded machine takes seconds to get there).

@@ -25,6 +25,7 @@ public static class BikeLevel
         int bike = setup.Content.Cars.IndexOf(CarCatalog.Motorbike);
         var kit = LevelKit.Begin(setup, new Vector3(0, DeckHeight + 0.4f, 0), new Vector3(-16, DeckHeight + 9, -18), new Vector3(0, DeckHeight, 25),
             all => all.Select(_ => all[bike]).ToArray());
+        kit.ParSeconds = 28;
         var deck = Color.FromBytes(96, 98, 106);
         for (int i = 0; i < Decks.Length; i++)
         {

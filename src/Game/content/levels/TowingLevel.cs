@@ -27,6 +27,7 @@ public static class TowingLevel
         // A bike cannot tow: a rider who has one picked gets the hatchback here.
         var kit = LevelKit.Begin(setup, new Vector3(0, 0.4f, 0), new Vector3(-12, 8, -16), new Vector3(0, 0, 8),
             all => all.Select(c => c is BikeController ? all[fallback] : c).ToArray());
+        kit.ParSeconds = 75;
         kit.Area("Grass", new Vector3(0, -0.02f, 120), new Vector2(160, 360), kit.Grounds.Grass, Color.FromBytes(88, 128, 80));
         kit.Area("Road", new Vector3(0, 0, 110), new Vector2(16, 250), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         kit.Area("Depot yard", new Vector3(0, 0.004f, 250), new Vector2(36, 30), kit.Grounds.Asphalt, Color.FromBytes(150, 150, 146));

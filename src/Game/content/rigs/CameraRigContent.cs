@@ -54,7 +54,12 @@ public static class CameraRigContent
                 // A car with a trailer (about 8 m) already sits well back and above the trailer's roof.
                 MaxTargetVehicleSize = 16,
                 EnableRotation = true,
-                VelocityMultiplier = 0.05f,
+                // Quick to turn with the car and leading along its path, so the view is on the road through a
+                // corner instead of on the verge outside it.
+                VelocityMultiplier = 0.12f,
+                SetPositionSpeed = 14,
+                SetRotationSpeed = 12,
+                AdditionalRotationMultiplier = 0.6f,
             },
             new CameraPreset
             {
@@ -66,8 +71,10 @@ public static class CameraRigContent
                 EnableGForceOffset = true,
                 AccelerationGForceMultiplier = 20,
                 BrakeGForceMultiplier = 10,
-                VelocityMultiplier = 0.08f,
-                SetPositionSpeed = 8,
+                VelocityMultiplier = 0.15f,
+                SetPositionSpeed = 10,
+                SetRotationSpeed = 10,
+                AdditionalRotationMultiplier = 0.6f,
                 BoostFOV = 80,
             },
             new CameraPreset
