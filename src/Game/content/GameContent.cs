@@ -30,27 +30,31 @@ public sealed class GameContent
     /// <summary>The game as it ships.</summary>
     public static GameContent Shipped() => new(CarCatalog.Shipped(), ShippedScenes());
 
-    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20.</summary>
+    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20; fixtures never.</summary>
     public static SceneTable ShippedScenes() => new SceneTable()
         .Add(new SceneEntry(MainMenuIndex, "MainMenu", SceneKind.Menu, "Main menu", "Levels, free play, the garage and settings", MainMenuScene.Build))
-        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", LevelScenes.FinishLevel))
-        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", LevelScenes.ParkingLevel))
-        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LevelScenes.LapLevel))
-        .Add(new SceneEntry(5, "TownDrive", SceneKind.Level, "Town drive", "Park at the town hall before time runs out. Don't touch the parade!", TownDrive.Build))
-        .Add(new SceneEntry(6, "Derby", SceneKind.Level, "Demolition derby", "Wreck every car or shove it into the pit. Keep your engine alive!", DerbyArena.Build))
-        .Add(new SceneEntry(7, "EndlessRoad", SceneKind.Level, "Endless road", "Weave through the traffic to the arch 3 km away before time runs out", EndlessRoad.Build))
-        .Add(new SceneEntry(8, "RammingRoad", SceneKind.Level, "Ramming road", "Ram 6 oncoming cars off the causeway. Don't follow them down!", RammingRoad.Build))
-        .Add(new SceneEntry(9, "SkyDrop", SceneKind.Level, "Sky drop", "Fall from 3000 m past the aircraft and land on the island's pad: steer with the pedals", SkyDrop.Build))
-        .Add(new SceneEntry(10, "TrainCrossings", SceneKind.Level, "Train crossings", "Cross the double track between the trains and reach the farm", TrainCrossings.Build))
-        .Add(new SceneEntry(11, "Catapults", SceneKind.Level, "Catapults", "Park on a catapult, press Launch! and fly over the canyon onto the target", CatapultRange.Build))
-        .Add(new SceneEntry(12, "MovingPlatforms", SceneKind.Level, "Moving platforms", "Ride the shuttling platforms across the chasm to the flag", MovingPlatforms.Build))
-        .Add(new SceneEntry(13, "AircraftTakeOff", SceneKind.Level, "Aircraft take-off", "Drive up the ramp into the cargo plane before time runs out", AircraftTakeOff.Build))
-        .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",
-            "Race six computer drivers from the back of the grid (N rides along in their cars)", CircuitScene.Build))
+        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", FinishLevel.Build))
+        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", ParkingLevel.Build))
+        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LapLevel.Build))
+        .Add(new SceneEntry(4, "Circuit", SceneKind.Level, "Circuit race",
+            "Three laps against six computer drivers from the back of the grid; the better the place, the more coins", CircuitScene.Build))
+        .Add(new SceneEntry(5, "Towing", SceneKind.Level, "Tow to the depot",
+            "Hitch the trailer (T), tow it through the cones and into the depot without letting go", TowingLevel.Build))
+        .Add(new SceneEntry(6, "BikeRamps", SceneKind.Level, "Ramp run",
+            "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
+        .Add(new SceneEntry(7, "TownDrive", SceneKind.Level, "Town drive", "Park at the town hall before time runs out. Don't touch the parade!", TownDrive.Build))
+        .Add(new SceneEntry(8, "Derby", SceneKind.Level, "Demolition derby", "Wreck every car or shove it into the pit. Keep your engine alive!", DerbyArena.Build))
+        .Add(new SceneEntry(9, "EndlessRoad", SceneKind.Level, "Endless road", "Weave through the traffic to the arch 3 km away before time runs out", EndlessRoad.Build))
+        .Add(new SceneEntry(10, "RammingRoad", SceneKind.Level, "Ramming road", "Ram 6 oncoming cars off the causeway. Don't follow them down!", RammingRoad.Build))
+        .Add(new SceneEntry(11, "SkyDrop", SceneKind.Level, "Sky drop", "Fall from 3000 m past the aircraft and land on the island's pad: steer with the pedals", SkyDrop.Build))
+        .Add(new SceneEntry(12, "TrainCrossings", SceneKind.Level, "Train crossings", "Cross the double track between the trains and reach the farm", TrainCrossings.Build))
+        .Add(new SceneEntry(13, "Catapults", SceneKind.Level, "Catapults", "Park on a catapult, press Launch! and fly over the canyon onto the target", CatapultRange.Build))
+        .Add(new SceneEntry(14, "MovingPlatforms", SceneKind.Level, "Moving platforms", "Ride the shuttling platforms across the chasm to the flag", MovingPlatforms.Build))
+        .Add(new SceneEntry(15, "AircraftTakeOff", SceneKind.Level, "Aircraft take-off", "Drive up the ramp into the cargo plane before time runs out", AircraftTakeOff.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars freely (N switches car)", TestDriveScene.Build));
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build));
 
     /// <summary>Installs the resources and the game's input bindings, and registers every scene with the runtime.</summary>
     public void Install(Runtime runtime)
@@ -58,6 +62,7 @@ public sealed class GameContent
         Resources.SetProvider(CreateResources());
         GameActions.Install(runtime);
         Scenes.Register(runtime, this);
+        PlayerSettings.Apply(runtime);
     }
 
     public ResourceCatalog CreateResources() => new ResourceCatalog()

@@ -6,14 +6,15 @@ namespace CrumpleZone.Game;
 
 /// <summary>
 /// Wears a car's engine down by the hits it takes, harder hits much more, so a derby car that keeps ramming
-/// and being rammed ends up dead on the spot.
+/// and being rammed ends up dead on the spot. A hit counts by the change of speed it gave the car, so ploughing
+/// through cones and crates costs nothing and a wall or a heavier car costs the most.
 /// </summary>
 public sealed class CrashDamage : Component
 {
-    /// <summary>Impact speed, m/s, below which a knock does no harm.</summary>
-    public float HarmlessSpeed = 4;
+    /// <summary>Change of speed, m/s, below which a knock does no harm.</summary>
+    public float HarmlessSpeed = 1.5f;
     /// <summary>Engine health lost per (m/s above harmless)².</summary>
-    public float DamagePerSpeedSqr = 0.15f;
+    public float DamagePerSpeedSqr = 0.3f;
 
     /// <summary>An engine worn below this share of its health gives up: a crawling wreck only clogs the arena.</summary>
     public float WreckBelow = 0.3f;
@@ -42,7 +43,9 @@ public sealed class CrashDamage : Component
     private void OnHit(VehicleController vehicle, Collision collision)
     {
         if (!Enabled || _car == null || _car.EngineDamageableObject == null) return;
-        float over = collision.RelativeVelocity.Length() - HarmlessSpeed;
+        var body = _car.GetComponent<Rigidbody>();
+        if (body == null || body.Mass <= 0) return;
+        float over = collision.Impulse.Length() / body.Mass - HarmlessSpeed;
         if (over <= 0) return;
         var engine = _car.EngineDamageableObject;
         engine.SetDamage(over * over * DamagePerSpeedSqr);

@@ -9,6 +9,8 @@ public sealed class LevelWonBadge : Component
 
     public int levelNumber;
     public Text? label;
+    /// <summary>Shown only once the level is won.</summary>
+    public GameObject? tag;
 
     public bool Won { get; private set; }
 
@@ -23,5 +25,6 @@ public sealed class LevelWonBadge : Component
         // A win of level k stores k + 1, so level k is won once the value is above k.
         Won = levelNumber > 0 && World.Preferences.GetInt(LevelProgress.Key, 1) > levelNumber;
         if (label != null) label.Value = Won ? WonText : "";
+        if (tag != null) tag.SetActive(Won);
     }
 }

@@ -22,6 +22,12 @@ public sealed class CatapultTests
     private void Launch(LevelRun run, LevelPilot pilot, int n)
     {
         var spot = CatapultRange.Pivots[n] + new Vector3(0, 0, -CatapultRange.ArmLength / 2 + 0.5f);
+        // Comes to rest first (a landing leaves it rolling), so every approach starts alike.
+        var car = run.Player.GetComponent<CrumpleZone.Game.Vehicle.CarController>()!;
+        pilot.Speed = 0;
+        pilot.AimAt = null;
+        pilot.Aim = run.Player.Transform.Position + new Vector3(0, 0, 20);
+        run.StepUntil(() => car.CurrentSpeed < 0.3f, 8);
         // Follows the centre line up the ramp and onto the arm, slowly, and stops there when told.
         bool stop = false;
         pilot.AimAt = () =>

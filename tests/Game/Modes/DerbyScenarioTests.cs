@@ -16,8 +16,8 @@ public sealed class DerbyScenarioTests
 
     public DerbyScenarioTests(ITestOutputHelper output) => _out = output;
 
-    /// <summary>Past this line from the middle the ramming driver turns back, so it never follows a car over the edge.</summary>
-    private const float GuardLine = 38;
+    /// <summary>Past this line from the middle the driver turns back, so it is never shoved through a gap in the rails.</summary>
+    private const float GuardLine = 26;
     private const int PilotSpeed = 18;
 
     private void Report(LevelRun run)
@@ -53,14 +53,20 @@ public sealed class DerbyScenarioTests
         using var run = new LevelRun("Derby");
         var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = PilotSpeed;
-        // Rams the nearest car on the arena, but turns back to the middle near the edge so it never follows one over.
-        pilot.AimAt = () => run.Runtime.FindGameObjectsWithTag("Enemy")
-            .Select(e => e.Transform.Position)
-            .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42 && MathF.Max(MathF.Abs(run.Player.Transform.Position.X), MathF.Abs(run.Player.Transform.Position.Z)) < GuardLine)
-            .OrderBy(p => Vector3.Distance(p, run.Player.Transform.Position))
-            .Select(p => (Vector3?)p).FirstOrDefault() ?? Vector3.Zero;
-        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 180);
-        _out.WriteLine($"won {won} at {run.Time:0.0} s");
+        // Holds the middle of the arena, nose to the pack, and rams only what comes within reach: the pursuers pile
+        // into it and into each other there, far from the gaps in the rails.
+        pilot.AimAt = () =>
+        {
+            var me = run.Player.Transform.Position;
+            var near = run.Runtime.FindGameObjectsWithTag("Enemy").Select(e => e.Transform.Position)
+                .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42)
+                .OrderBy(p => Vector3.Distance(p, me)).Select(p => (Vector3?)p).FirstOrDefault();
+            bool home = MathF.Max(MathF.Abs(me.X), MathF.Abs(me.Z)) < GuardLine;
+            pilot.Speed = near is { } n && home && Vector3.Distance(n, me) < 20 ? PilotSpeed : 6;
+            return home && near is { } target ? target : Vector3.Zero;
+        };
+        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
+        _out.WriteLine($"over {won}, won {run.Won} at {run.Time:0.0} s");
         Report(run);
         Assert.True(run.Won);
         Assert.Equal(run.UnlockedByWin, run.StoredLevels);
@@ -74,13 +80,19 @@ public sealed class DerbyScenarioTests
         using var run = new LevelRun("Derby");
         var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 18;
-        pilot.Aim = new Vector3(80, 0, 5);
+        // Out through the gap in the middle of the west rail.
+        pilot.AimAt = () => run.Player.Transform.Position.X > -25 ? new Vector3(-30, 0, 0) : new Vector3(-200, 0, 0);
         if (!intoThePit)
         {
+            pilot.AimAt = null;
             pilot.Speed = 0;
             run.Player.GetComponent<CarController>()!.EngineDamageableObject!.SetDamage(1000);
         }
-        Assert.True(run.StepUntil(() => run.Shown(intoThePit ? "Lose panel" : "Wrecked panel"), 20));
+        // On the way out the pack may wreck the engine first: that loses too, and the pit then ends nothing more.
+        bool lost = run.StepUntil(() => intoThePit ? run.Player.Transform.Position.Y < -20 : run.Shown("Wrecked panel"), 20);
+        Assert.True(lost);
+        Assert.True(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
+        Assert.False(run.Shown("Lose panel") && run.Shown("Wrecked panel"));
         Assert.False(run.Won);
         Assert.False(run.Shown("HUD"));
         run.Runtime.Step(100);

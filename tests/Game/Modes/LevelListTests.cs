@@ -48,7 +48,8 @@ public sealed class LevelListTests : IDisposable
             postcards.Add(Convert.ToBase64String(sprite.Pixels));
             var badge = card.GetComponent<LevelWonBadge>()!;
             Assert.Equal(i < 2, badge.Won);
-            Assert.Equal(i < 2 ? LevelWonBadge.WonText : "", card.Transform.Find("Won")!.GetComponent<Text>()!.Value);
+            Assert.Equal(i < 2 ? LevelWonBadge.WonText : "", badge.label!.Value);
+            Assert.Equal(i < 2, badge.tag!.ActiveSelf);
             Assert.Equal(i < 3, select.buttons[i]!.Interactable);
         }
         // Each level of the table has its own picture.

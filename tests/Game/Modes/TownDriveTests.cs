@@ -55,15 +55,17 @@ public sealed class TownDriveTests
     {
         using var run = new LevelRun("TownDrive");
         var pilot = LevelPilot.Take(run.Player);
-        pilot.Speed = 24;
-        // Up to the parade's street, then straight at the nearest parade car.
+        pilot.Speed = 30;
+        // Up the avenue to the parade's street, then after the parade to rear-end its last car.
         pilot.AimAt = () =>
         {
             var me = run.Player.Transform.Position;
-            if (me.Z < TownDrive.ParadeZ - 15) return new Vector3(3, 0, TownDrive.ParadeZ);
-            return Cars(run, "Parade car").Select(c => c.Transform.Position).OrderBy(p => Vector3.Distance(p, me)).Select(p => (Vector3?)p).FirstOrDefault() ?? me;
+            if (me.Z < TownDrive.ParadeZ - 14) return new Vector3(3, 0, TownDrive.ParadeZ);
+            return Cars(run, "Parade car").Select(c => c.Transform.Position).OrderByDescending(p => p.X).Select(p => (Vector3?)p).FirstOrDefault() ?? me;
         };
-        Assert.True(run.StepUntil(() => run.Shown("Crashed panel"), 40));
+        bool crashed = run.StepUntil(() => run.Shown("Crashed panel"), 40);
+        _out.WriteLine($"crashed {crashed} at {run.Time:0.0}: me {run.Player.Transform.Position}, parade {string.Join(" ", Cars(run, "Parade car").Select(c => c.Transform.Position))}");
+        Assert.True(crashed);
         Assert.False(run.Shown("Parking"));
         Assert.False(run.Shown("HUD"));
         Assert.False(run.Won);

@@ -15,10 +15,10 @@ public static class CatapultRange
 {
     public static readonly Vector3 PlayerStart = new(0, 0.4f, 0);
     /// <summary>The arms' pivots, at their front edges; each arm lies behind its pivot along −z.</summary>
-    public static readonly Vector3[] Pivots = [new(0, 0, 60), new(0, 0, 180)];
+    public static readonly Vector3[] Pivots = [new(0, 0, 60), new(0, 0, 200)];
     public const float ArmLength = 9;
     public const float Gap = 34;
-    public static readonly Vector3 Target = new(0, 0, 266);
+    public static readonly Vector3 Target = new(0, 0, 286);
     public const float MotorSpeed = 155;
     public const float MotorForce = 900000;
 
@@ -33,8 +33,8 @@ public static class CatapultRange
         // Mesas: the start with the first catapult, the middle with the second, the target mesa.
         var rock = Color.FromBytes(176, 120, 84);
         kit.Area("Mesa start", new Vector3(0, 0, 28), new Vector2(40, 66), g.Dirt, rock, thickness: 40);
-        kit.Area("Mesa middle", new Vector3(0, 0, 138), new Vector2(40, 86), g.Dirt, rock, thickness: 40);
-        kit.Area("Mesa target", new Vector3(0, 0, 268), new Vector2(50, 76), g.Dirt, rock, thickness: 40);
+        kit.Area("Mesa middle", new Vector3(0, 0, 148), new Vector2(40, 106), g.Dirt, rock, thickness: 40);
+        kit.Area("Mesa target", new Vector3(0, 0, 288), new Vector2(50, 76), g.Dirt, rock, thickness: 40);
         kit.Area("Canyon floor", new Vector3(0, -40, 120), new Vector2(1200, 1200), g.Sand, Color.FromBytes(206, 170, 120));
 
         var catapults = scene.CreateObject("Catapults").AddComponent<Catapults>();
@@ -60,11 +60,11 @@ public static class CatapultRange
         kit.DeadZoneBelow(new Vector3(0, -34, 120), new Vector2(1200, 1200));
         scene.CreateObject("Air control").AddComponent<AirRighting>();
 
-        props.CrateStack(new Vector3(0, 0, 296), rows: 4);
-        props.CrateStack(new Vector3(-8, 0, 298), rows: 3);
-        props.CrateStack(new Vector3(8, 0, 298), rows: 3);
-        props.BarrelGroup(new Vector3(-16, 0, 246), 6);
-        props.BarrelGroup(new Vector3(16, 0, 290), 6);
+        props.CrateStack(new Vector3(0, 0, 316), rows: 4);
+        props.CrateStack(new Vector3(-8, 0, 318), rows: 3);
+        props.CrateStack(new Vector3(8, 0, 318), rows: 3);
+        props.BarrelGroup(new Vector3(-16, 0, 266), 6);
+        props.BarrelGroup(new Vector3(16, 0, 310), 6);
         props.ConeLine(new Vector3(-3, 0, 10), new Vector3(-3, 0, 45), 4);
         props.ConeLine(new Vector3(3, 0, 10), new Vector3(3, 0, 45), 4);
         props.ConeLine(new Vector3(-12, 0, 100), new Vector3(-12, 0, 160), 5);
@@ -72,7 +72,7 @@ public static class CatapultRange
         foreach (float side in new[] { -1f, 1f })
         {
             scenery.GuardRail(new Vector3(side * 19.5f, 0, -4), new Vector3(side * 19.5f, 0, 58));
-            scenery.GuardRail(new Vector3(side * 19.5f, 0, 97), new Vector3(side * 19.5f, 0, 179));
+            scenery.GuardRail(new Vector3(side * 19.5f, 0, 97), new Vector3(side * 19.5f, 0, 199));
         }
         for (int n = 0; n < 40; n++)
             scenery.Rock(new Vector3(scenery.Random.Range(-300f, 300f), -40, scenery.Random.Range(-200f, 400f)), scenery.Random.Range(3f, 9f));

@@ -96,7 +96,7 @@ public static class DerbyArena
     private static IEnumerable<(Vector3, Vector3)> RailRuns()
     {
         float e = Half - 0.5f;
-        foreach (var (from, to) in new[] { (-38f, -10f), (10f, 38f) })
+        foreach (var (from, to) in new[] { (-44f, -6f), (6f, 44f) })
         {
             yield return (new Vector3(from, 0, e), new Vector3(to, 0, e));
             yield return (new Vector3(from, 0, -e), new Vector3(to, 0, -e));

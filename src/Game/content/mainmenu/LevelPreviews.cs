@@ -60,6 +60,30 @@ public static class LevelPreviews
         ["Level1"] = c => { Land(c, Grass); c.Road(48, 30, 48, 2, 26, 54, Asphalt); c.Rect(40, 27, 56, 29, Line); },
         ["Level2"] = c => { Land(c, Color.FromBytes(80, 118, 74)); c.Rect(20, 30, 76, 40, Color.FromBytes(96, 98, 106)); c.Disc(62, 31, 3, 4, Color.FromBytes(244, 112, 28)); },
         ["Level3"] = c => { Land(c, Grass); c.Disc(48, 40, 38, 11, Asphalt); c.Disc(48, 40, 28, 6, Grass); },
+        ["Circuit"] = c =>
+        {
+            Land(c, Grass);
+            c.Disc(48, 40, 42, 12, Color.FromBytes(200, 40, 30));
+            c.Disc(48, 40, 39, 11, Asphalt);
+            c.Disc(48, 40, 30, 6, Grass);
+            Car(c, 30, 46, Color.FromBytes(240, 196, 40)); Car(c, 44, 49, Color.FromBytes(40, 90, 200)); Car(c, 60, 47, Color.FromBytes(214, 58, 44));
+        },
+        ["Towing"] = c =>
+        {
+            Land(c, Grass);
+            c.Road(48, 26, 48, 4, 28, 54, Asphalt);
+            c.Rect(40, 38, 56, 44, Color.FromBytes(150, 120, 80));
+            Car(c, 48, 48, Color.FromBytes(214, 58, 44));
+            c.Disc(28, 40, 2, 3, Color.FromBytes(244, 112, 28)); c.Disc(68, 40, 2, 3, Color.FromBytes(244, 112, 28));
+        },
+        ["BikeRamps"] = c =>
+        {
+            Sky(c, Color.FromBytes(110, 160, 230), Color.FromBytes(214, 228, 240));
+            c.Rect(0, 40, 30, 54, Color.FromBytes(150, 118, 84)); c.Rect(62, 40, 96, 54, Color.FromBytes(150, 118, 84));
+            c.Road(22, 8, 26, 2, 28, 40, Color.FromBytes(96, 98, 106));
+            c.Rect(44, 18, 54, 21, Color.FromBytes(40, 40, 44));
+            c.Disc(44, 23, 2, 2, Color.FromBytes(20, 20, 20)); c.Disc(54, 23, 2, 2, Color.FromBytes(20, 20, 20));
+        },
         ["TownDrive"] = c =>
         {
             Land(c, Color.FromBytes(92, 128, 82));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Hud;
@@ -60,11 +60,27 @@ public static class MainMenuScene
         var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
 
         AddLevelSelect(scene, content.Scenes.Levels, levels);
+        AddCarPicker(scene, content.Cars, levels);
         AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
-        MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
-        MainMenuWidgets.AddPromo(scene, promo, advert);
+        var cars = MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
+        var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
+        // Below the wallet, which shows over the menu the whole time.
+        var controls = Panel(scene, canvas, "Controls", Right, new Vector2(860, 620), new Vector2(-24, -36));
+        controls.SetActive(false);
+        panels.Add(controls);
+        MainMenuControls.Add(scene, controls);
+        Button(scene, settings, "Controls...", Top, new Vector2(300, 56), new Vector2(0, -462), () => Open(controls));
         MainMenuWidgets.AddWallet(scene, canvas);
+        var message = MainMenuWidgets.AddMessage(scene, canvas);
+        string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
+        cars.OnBought += car => message.Show($"The {CarName(car)} is yours: drive it from the level list");
+        codes.OnRedeemed += car =>
+        {
+            // The garage shows the car just unlocked as owned at once, without stepping away and back.
+            cars.UpdateUIPublic();
+            message.Show($"Code accepted: the {CarName(car)} is unlocked");
+        };
 
         string[] captions = ["Play", "Free play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =
@@ -92,11 +108,12 @@ public static class MainMenuScene
         attribution.InitAttribution();
     }
 
-    /// <summary>Room for four rows of four level cards under the heading.</summary>
+    /// <summary>Room for four rows of four level cards under the heading, and the car picker under them.</summary>
     public static readonly Vector2 LevelListSize = new(860, 660);
-    public static readonly Vector2 LevelCardSize = new(200, 150);
+    public static readonly Vector2 LevelCardSize = new(200, 124);
     public const int LevelColumns = 4;
-    public const float LevelCardPitchX = 210, LevelCardPitchY = 158, LevelCardsLeft = 15, LevelCardsTop = 64;
+    public const float LevelCardPitchX = 210, LevelCardPitchY = 132, LevelCardsLeft = 15, LevelCardsTop = 60;
+    public const float LevelCarPickerTop = -600;
 
     /// <summary>The levels as cards: a postcard of the level, its number and name, and whether it has been won.</summary>
     private static void AddLevelSelect(Scene scene, IReadOnlyList<SceneEntry> levels, GameObject panel)
@@ -111,22 +128,47 @@ public static class MainMenuScene
             int buildIndex = levels[i].BuildIndex;
             var at = new Vector2(LevelCardsLeft + LevelCardPitchX * (i % LevelColumns), -LevelCardsTop - LevelCardPitchY * (i / LevelColumns));
             var card = Button(scene, panel, $"Level {i + 1}", corner, LevelCardSize, at, () => select.loadLevel(buildIndex));
-            // The button's own caption makes way for the card's parts.
-            card.Transform.Find("Caption")?.GameObject.SetActive(false);
+            // The button's own caption becomes the card's line under the name: the best time, or which win opens it.
+            if (card.Transform.Find("Caption") is { } caption)
+            {
+                caption.GetComponent<UIRect>()!.Place(Top, new Vector2(LevelCardSize.X - 8, 20), new Vector2(0, -100));
+                var hint = caption.GetComponent<Text>()!;
+                hint.FontSize = 15f;
+                hint.Bold = false;
+                hint.Value = "";
+            }
             var preview = scene.CreateObject("Preview", card.Transform);
-            preview.AddComponent<UIRect>().Place(Top, new Vector2(LevelCardSize.X - 16, 86), new Vector2(0, -8));
+            preview.AddComponent<UIRect>().Place(Top, new Vector2(124, 66), new Vector2(0, -6));
             var image = preview.AddComponent<Image>();
             image.Sprite = LevelPreviews.For(levels[i].Name);
             image.CornerRadius = 6f;
-            Label(scene, card.GameObject, "Name", $"{i + 1}. {levels[i].Title}", Top, new Vector2(LevelCardSize.X - 8, 26), new Vector2(0, -98), 18f, bold: true);
-            var badge = Label(scene, card.GameObject, "Won", "", Top, new Vector2(LevelCardSize.X - 8, 20), new Vector2(0, -124), 16f, bold: true);
-            badge.Color = Color.FromBytes(120, 240, 130);
+            Label(scene, card.GameObject, "Name", $"{i + 1}. {levels[i].Title}", Top, new Vector2(LevelCardSize.X - 8, 24), new Vector2(0, -74), 17f, bold: true);
+            // A green tag on the postcard's corner.
+            var tag = Panel(scene, preview, "Won tag", new Vector2(1, 1), new Vector2(52, 22), new Vector2(-4, -4), Color.FromBytes(40, 150, 70));
+            var badge = Label(scene, tag, "Won", "", new Vector2(0.5f, 0.5f), new Vector2(52, 22), default, 15f, bold: true);
+            var badgeTag = tag;
             var won = card.GameObject.AddComponent<LevelWonBadge>();
             won.levelNumber = i + 1;
             won.label = badge;
+            won.tag = badgeTag;
             buttons[i] = card;
         }
         select.buttons = buttons;
+        var captions = panel.AddComponent<LevelButtonCaptions>();
+        captions.Select = select;
+        captions.Names = levels.Select(l => l.Title).ToArray();
+        captions.BuildIndices = levels.Select(l => l.BuildIndex).ToArray();
+    }
+
+    /// <summary>Under the levels: the car to play them with, stepping through the owned cars only.</summary>
+    private static void AddCarPicker(Scene scene, CarCatalog cars, GameObject panel)
+    {
+        var picker = panel.AddComponent<OwnedCarPicker>();
+        picker.CarNames = cars.Entries.Select(e => e.DisplayName).ToArray();
+        picker.Label = Label(scene, panel, "Level car", "", Top, new Vector2(340, 50), new Vector2(0, LevelCarPickerTop), 28f, bold: true);
+        // Named apart from the garage's own arrows.
+        Caption(Button(scene, panel, "Previous car", Top, new Vector2(64, 50), new Vector2(-220, LevelCarPickerTop), () => picker.Step(-1)), "<");
+        Caption(Button(scene, panel, "Next car", Top, new Vector2(64, 50), new Vector2(220, LevelCarPickerTop), () => picker.Step(1)), ">");
     }
 
     /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>
@@ -136,9 +178,27 @@ public static class MainMenuScene
         for (int i = 0; i < sandboxes.Count; i++)
         {
             int buildIndex = sandboxes[i].BuildIndex;
-            float y = -80 - i * 120;
+            float y = -80 - i * 200;
             Button(scene, panel, sandboxes[i].Title, Top, new Vector2(520, 60), new Vector2(0, y), () => commands.LoadLevelNumber(buildIndex));
-            Label(scene, panel, "About " + sandboxes[i].Title, sandboxes[i].Description, Top, new Vector2(540, 44), new Vector2(0, y - 62), 20f);
+            Label(scene, panel, "About " + sandboxes[i].Title, Wrap(sandboxes[i].Description, 56), Top, new Vector2(540, 120), new Vector2(0, y - 66), 18f);
         }
+    }
+
+    /// <summary>Breaks a line between words so no line is longer than <paramref name="width"/> characters.</summary>
+    private static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 }
