@@ -134,6 +134,18 @@ internal sealed class BodyLink
         _hasVolume = false;
         _shapeCentroid = Vector3.Zero;
         if (IsStatic) return;
+        if (Component!._inertiaBox is { } box)
+        {
+            var e = box.Size * box.Size / 12f;
+            var unit = JSymmetricMatrix.Zero;
+            unit.M11 = e.Y + e.Z;
+            unit.M22 = e.X + e.Z;
+            unit.M33 = e.X + e.Y;
+            _unitInertia = unit;
+            _shapeCentroid = box.Center;
+            _hasVolume = true;
+            return;
+        }
         float total = 0;
         var weighted = Vector3.Zero;
         var origin = JSymmetricMatrix.Zero;

@@ -27,6 +27,8 @@ internal sealed class CarRecipe
     public float WheelMass = 18;
     public float TyreWidth = 0.22f;
     public Color Paint = Color.White;
+    /// <summary>What the body looks like; the chassis numbers above stay what the car drives on.</summary>
+    public CarShape Shape = new();
     public float SuspensionDistance = 0.2f;
     public float Spring = 38000;
     public float Damper = 4200;
