@@ -10,6 +10,7 @@ namespace CrumpleZone.Game.Content;
 internal sealed class CarBodyGrid
 {
     public const int Lower = 11, Upper = 13, Half = Lower + Upper, Ring = 2 * Half, CapRings = 4;
+    public const float Dome = 0.05f;
 
     public readonly CarShape Shape;
     public readonly int Stations;
@@ -29,7 +30,8 @@ internal sealed class CarBodyGrid
         {
             // Stations bunch up towards the ends, where the plan and the profile turn fastest.
             float u = i / (float)(stations - 1) * 2 - 1;
-            float z = shape.Length * 0.5f * MathF.Sin(u * MathF.PI / 2) * 0.995f;
+            // The domed end caps make up the last few centimetres of the length.
+            float z = (shape.Length * 0.5f - Dome) * MathF.Sin(u * MathF.PI / 2);
             StationZ[i] = z;
             shape.HalfRing(z, lower, upper);
             for (int a = 0; a <= Half; a++)
@@ -63,7 +65,7 @@ internal sealed class CarBodyGrid
         {
             float f = 1 - k / (float)(CapRings + 1);
             // A gently domed face rather than a flat one.
-            float dome = 0.05f * (1 - f * f) * end;
+            float dome = Dome * (1 - f * f) * end;
             for (int j = 0; j < Ring; j++)
             {
                 var p = Points[Index(station, j)];
@@ -71,7 +73,7 @@ internal sealed class CarBodyGrid
                 Points[CapIndex(end, k, j)] = new Vector3(q.X, q.Y, z + dome);
             }
         }
-        Points[CapIndex(end, CapRings + 1, 0)] = new Vector3(centre.X, centre.Y, z + 0.05f * end);
+        Points[CapIndex(end, CapRings + 1, 0)] = new Vector3(centre.X, centre.Y, z + Dome * end);
     }
 
     /// <summary>Every quad of the surface, wound outwards: the tube first, then both end caps.</summary>

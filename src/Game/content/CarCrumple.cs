@@ -44,7 +44,10 @@ internal static class CarCrumple
         return damage;
     }
 
-    /// <summary>Eight sections of six points: a hull of the flanks, shoulders and roof, on its own object.</summary>
+    /// <summary>
+    /// Eight sections of six points: a hull of the flanks, shoulders and roof. It sits on the car's root, so the
+    /// tag and layer a level gives the car are the ones its triggers and rays see.
+    /// </summary>
     private static void AddCollider(Transform root, CarShape shape)
     {
         var points = new Vector3[ColliderStations * 6];
@@ -60,8 +63,7 @@ internal static class CarCrumple
             points[i + 4] = new Vector3(-roof * 0.88f, top, z);
             points[i + 5] = new Vector3(roof * 0.88f, top, z);
         }
-        var go = CarBody.Child(root, "BodyCollider", Vector3.Zero);
-        var collider = go.AddComponent<MeshCollider>();
+        var collider = root.GameObject.AddComponent<MeshCollider>();
         collider.Convex = true;
         collider.Mesh = new PhysicsMesh(points, []);
     }

@@ -26,7 +26,7 @@ internal static class CarGlass
     /// <summary>Head, tail, brake, reverse and turn lamps at both ends, named as <see cref="CarLamps"/> lists them.</summary>
     public static void AddLamps(Transform root, CarShape shape)
     {
-        float front = shape.Length * 0.5f * 0.995f, rear = -front;
+        float front = shape.Length * 0.5f - CarBodyGrid.Dome, rear = -front;
         var nose = shape.Section(front - 0.02f);
         var tail = shape.Section(rear + 0.02f);
         float frontY = Math.Clamp(shape.BumperTop + 0.1f, nose.bottom + 0.1f, nose.belt - 0.05f);
@@ -35,12 +35,12 @@ internal static class CarGlass
         {
             string s = side < 0 ? "L" : "R";
             float xf = side * nose.halfWidth * 0.62f, xr = side * tail.halfWidth * 0.66f;
-            Lamp(root, $"{CarLamps.Head}_{s}", new Vector3(xf, frontY, front + 0.035f), new Vector3(0.3f, 0.12f, 0.05f), CarMaterials.HeadLamp);
-            Lamp(root, $"{CarLamps.Turn}_F{s}", new Vector3(side * nose.halfWidth * 0.84f, frontY - 0.1f, front + 0.02f), new Vector3(0.1f, 0.05f, 0.04f), CarMaterials.TurnLamp);
-            Lamp(root, $"{CarLamps.Tail}_{s}", new Vector3(xr, rearY, rear - 0.035f), new Vector3(0.22f, 0.09f, 0.05f), CarMaterials.TailLamp);
-            Lamp(root, $"{CarLamps.Brake}_{s}", new Vector3(xr, rearY + 0.085f, rear - 0.035f), new Vector3(0.22f, 0.06f, 0.05f), CarMaterials.BrakeLamp);
-            Lamp(root, $"{CarLamps.Reverse}_{s}", new Vector3(side * tail.halfWidth * 0.4f, rearY, rear - 0.03f), new Vector3(0.1f, 0.07f, 0.04f), CarMaterials.ReverseLamp);
-            Lamp(root, $"{CarLamps.Turn}_R{s}", new Vector3(side * tail.halfWidth * 0.86f, rearY - 0.06f, rear - 0.025f), new Vector3(0.08f, 0.05f, 0.04f), CarMaterials.TurnLamp);
+            Lamp(root, $"{CarLamps.Head}_{s}", new Vector3(xf, frontY, front + 0.02f), new Vector3(0.3f, 0.12f, 0.05f), CarMaterials.HeadLamp);
+            Lamp(root, $"{CarLamps.Turn}_F{s}", new Vector3(side * nose.halfWidth * 0.84f, frontY - 0.1f, front + 0.01f), new Vector3(0.1f, 0.05f, 0.04f), CarMaterials.TurnLamp);
+            Lamp(root, $"{CarLamps.Tail}_{s}", new Vector3(xr, rearY, rear - 0.02f), new Vector3(0.22f, 0.09f, 0.05f), CarMaterials.TailLamp);
+            Lamp(root, $"{CarLamps.Brake}_{s}", new Vector3(xr, rearY + 0.085f, rear - 0.02f), new Vector3(0.22f, 0.06f, 0.05f), CarMaterials.BrakeLamp);
+            Lamp(root, $"{CarLamps.Reverse}_{s}", new Vector3(side * tail.halfWidth * 0.4f, rearY, rear - 0.015f), new Vector3(0.1f, 0.07f, 0.04f), CarMaterials.ReverseLamp);
+            Lamp(root, $"{CarLamps.Turn}_R{s}", new Vector3(side * tail.halfWidth * 0.86f, rearY - 0.06f, rear - 0.01f), new Vector3(0.08f, 0.05f, 0.04f), CarMaterials.TurnLamp);
         }
     }
 

@@ -13,9 +13,9 @@ internal static class CarPanels
 {
     private sealed record PanelKind(float Mass, float LooseForce, float BreakForce);
 
-    private static readonly PanelKind DoorKind = new(18, 34, 2600);
-    private static readonly PanelKind BonnetKind = new(13, 48, 2200);
-    private static readonly PanelKind BootKind = new(10, 40, 2000);
+    private static readonly PanelKind DoorKind = new(18, 60, 6000);
+    private static readonly PanelKind BonnetKind = new(13, 48, 4000);
+    private static readonly PanelKind BootKind = new(10, 40, 3500);
     private static readonly PanelKind BumperKind = new(6, 26, 0);
 
     public static void Add(CarBody.Built body, CarShape shape)

@@ -6,7 +6,7 @@ namespace CrumpleZone.Game.Content;
 
 /// <summary>
 /// The proving ground made drivable: a sun, visible surfaces, the three cars side by side at the start of the
-/// straight (N switches between them) and the car manager.
+/// straight (N switches between them), the crash test area beside them and the car manager.
 /// </summary>
 public static class TestDriveScene
 {
@@ -16,6 +16,7 @@ public static class TestDriveScene
     public static void Build(Scene scene)
     {
         TestGround.Build(scene, new GroundConfigs());
+        CrashTestArea.Build(scene);
         ColliderVisuals.Add(scene);
 
         SceneParts.AddSun(scene);
