@@ -1,0 +1,117 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Content.Cars;
+
+/// <summary>
+/// Cuts a <see cref="CarBodyGrid"/> into the car's drawn objects: the painted shell, one object per panel (bonnet,
+/// boot lid, doors, bumpers; painted on both faces so a swinging door shows its inside), one per pane of glass,
+/// and a dark recess behind every opening so a lost door or a missing window shows a hole, not the ground.
+/// </summary>
+internal static class CarBody
+{
+    private const float PanelLift = 0.004f, PanelThickness = 0.025f, RecessDepth = 0.09f;
+
+    public sealed class Built
+    {
+        public readonly Dictionary<string, GameObject> Parts = new();
+        public MeshRenderer Shell = null!;
+        public int ShellVertices;
+    }
+
+    public static Built Build(Transform root, CarBodyGrid grid, Material paint, Material glass, Material recess)
+    {
+        var regions = new Dictionary<string, List<GridQuad>>();
+        var recessQuads = new List<GridQuad>();
+        foreach (var q in grid.Quads())
+        {
+            string region = CarBodyRegions.Classify(grid, q);
+            if (!regions.TryGetValue(region, out var list)) regions[region] = list = new List<GridQuad>();
+            list.Add(q);
+            if (region != CarBodyRegions.Shell) recessQuads.Add(q);
+        }
+        var built = new Built();
+        var shell = Child(root, CarBodyRegions.Shell, Vector3.Zero);
+        var shellMesh = Surface(grid, regions[CarBodyRegions.Shell], Vector3.Zero, 0, twoSided: false, "Body");
+        built.Shell = Show(shell, shellMesh, paint);
+        built.ShellVertices = shellMesh.VertexCount;
+        built.Parts[CarBodyRegions.Shell] = shell;
+        Show(Child(root, "Recess", Vector3.Zero), Surface(grid, recessQuads, Vector3.Zero, -RecessDepth, twoSided: false, "Recess"), recess);
+
+        // Panels first, so door windows can hang below their doors.
+        foreach (var (name, quads) in regions)
+        {
+            if (name == CarBodyRegions.Shell || CarBodyRegions.IsGlass(name)) continue;
+            var origin = Middle(grid, quads);
+            var go = Child(root, name, origin);
+            Show(go, Surface(grid, quads, origin, PanelLift, twoSided: true, name), paint);
+            built.Parts[name] = go;
+        }
+        foreach (var (name, quads) in regions)
+        {
+            if (!CarBodyRegions.IsGlass(name)) continue;
+            string door = name.Replace("Window", "Door");
+            var parent = built.Parts.TryGetValue(door, out var doorObject) ? doorObject.Transform : root;
+            var origin = Middle(grid, quads);
+            var go = Child(parent, name, origin - (parent == root ? Vector3.Zero : parent.LocalPosition));
+            Show(go, Surface(grid, quads, origin, 0.001f, twoSided: false, name), glass);
+            built.Parts[name] = go;
+        }
+        return built;
+    }
+
+    /// <summary>The quads as a mesh around <paramref name="origin"/>, pushed out along the surface normal by <paramref name="lift"/>.</summary>
+    private static Mesh Surface(CarBodyGrid grid, List<GridQuad> quads, Vector3 origin, float lift, bool twoSided, string name)
+    {
+        var builder = new MeshBuilder();
+        var outer = new Dictionary<int, int>();
+        var inner = new Dictionary<int, int>();
+        int Get(Dictionary<int, int> map, int id, float offset)
+        {
+            if (map.TryGetValue(id, out int index)) return index;
+            var p = grid.Points[id] + grid.Normals[id] * offset;
+            // Glass and the crazed texture of broken glass are mapped by side view, which suits every pane.
+            index = builder.Vertex(p - origin, new Vector2(p.Z * 1.6f + p.X * 0.8f, p.Y * 1.6f));
+            map[id] = index;
+            return index;
+        }
+        foreach (var q in quads)
+        {
+            Emit(builder, Get(outer, q.A, lift), Get(outer, q.B, lift), Get(outer, q.C, lift), Get(outer, q.D, lift), flip: false);
+            if (twoSided)
+                Emit(builder, Get(inner, q.A, lift - PanelThickness), Get(inner, q.B, lift - PanelThickness),
+                    Get(inner, q.C, lift - PanelThickness), Get(inner, q.D, lift - PanelThickness), flip: true);
+        }
+        return builder.Build(name);
+    }
+
+    private static void Emit(MeshBuilder b, int a, int bb, int c, int d, bool flip)
+    {
+        if (flip) (bb, d) = (d, bb);
+        if (a != bb && bb != c && a != c) b.Triangle(a, bb, c);
+        if (a != c && c != d && a != d) b.Triangle(a, c, d);
+    }
+
+    private static Vector3 Middle(CarBodyGrid grid, List<GridQuad> quads)
+    {
+        var sum = Vector3.Zero;
+        foreach (var q in quads) sum += grid.Centroid(q);
+        return quads.Count > 0 ? sum / quads.Count : Vector3.Zero;
+    }
+
+    public static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    public static MeshRenderer Show(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [material];
+        return renderer;
+    }
+}
