@@ -16,6 +16,8 @@ internal sealed class BodyLink
     private Vector3 _shapeCentroid;
     private JSymmetricMatrix _unitInertia = JSymmetricMatrix.Identity;
     private bool _hasVolume;
+    private TransformedShape? _standIn;
+    private Bounds _standInBox;
 
     public BodyLink(PhysicsWorld world, RigidBody body, int id, Rigidbody? component, Collider? staticCollider)
     {
@@ -134,30 +136,32 @@ internal sealed class BodyLink
         _hasVolume = false;
         _shapeCentroid = Vector3.Zero;
         if (IsStatic) return;
-        if (Component!._inertiaBox is { } box)
-        {
-            var e = box.Size * box.Size / 12f;
-            var unit = JSymmetricMatrix.Zero;
-            unit.M11 = e.Y + e.Z;
-            unit.M22 = e.X + e.Z;
-            unit.M33 = e.X + e.Y;
-            _unitInertia = unit;
-            _shapeCentroid = box.Center;
-            _hasVolume = true;
-            return;
-        }
         float total = 0;
         var weighted = Vector3.Zero;
         var origin = JSymmetricMatrix.Zero;
-        foreach (var shape in _scratch)
+        if (Component!._inertiaBox is { } box)
         {
-            if (shape is not ColliderShape cs || cs.Owner.IsTrigger) continue;
-            cs.CalculateMassInertia(out var inertia, out var com, out float m);
-            if (!(m > 0) || !float.IsFinite(m)) continue;
-            total += m;
-            weighted += (Vector3)com * m;
-            origin = origin + inertia;
+            // Measured the way a box collider of that size would be, so a body keeps its numbers to the last bit.
+            if (_standIn is null || _standInBox != box)
+            {
+                _standIn = new TransformedShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z), box.Center, JMatrix.Identity);
+                _standInBox = box;
+            }
+            _standIn.CalculateMassInertia(out var inertia, out var com, out float m);
+            total = m;
+            weighted = (Vector3)com * m;
+            origin = inertia;
         }
+        else
+            foreach (var shape in _scratch)
+            {
+                if (shape is not ColliderShape cs || cs.Owner.IsTrigger) continue;
+                cs.CalculateMassInertia(out var inertia, out var com, out float m);
+                if (!(m > 0) || !float.IsFinite(m)) continue;
+                total += m;
+                weighted += (Vector3)com * m;
+                origin = origin + inertia;
+            }
         if (!(total > 1e-9f)) return;
         var c = weighted / total;
         float cc = c.LengthSquared();
