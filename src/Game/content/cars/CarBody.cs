@@ -28,12 +28,15 @@ internal static class CarBody
             string region = CarBodyRegions.Classify(grid, q);
             if (!regions.TryGetValue(region, out var list)) regions[region] = list = new List<GridQuad>();
             list.Add(q);
-            if (region != CarBodyRegions.Shell) recessQuads.Add(q);
+            // Only openings a player sees into when their panel or pane is gone; bumpers and the boot lid back onto the shell's underside.
+            if (region is not (CarBodyRegions.Shell or CarBodyRegions.FrontBumper or CarBodyRegions.RearBumper or CarBodyRegions.BootLid)) recessQuads.Add(q);
         }
         var built = new Built();
         var shell = Child(root, CarBodyRegions.Shell, Vector3.Zero);
         var shellMesh = Surface(grid, regions[CarBodyRegions.Shell], Vector3.Zero, 0, twoSided: false, "Body");
         built.Shell = Show(shell, shellMesh, paint);
+        // The shell's blob shadow covers the car; one per panel, pane and lamp would only darken it over and over.
+        built.Shell.CastShadows = true;
         built.ShellVertices = shellMesh.VertexCount;
         built.Parts[CarBodyRegions.Shell] = shell;
         Show(Child(root, "Recess", Vector3.Zero), Surface(grid, recessQuads, Vector3.Zero, -RecessDepth, twoSided: false, "Recess"), recess);
@@ -44,7 +47,9 @@ internal static class CarBody
             if (name == CarBodyRegions.Shell || CarBodyRegions.IsGlass(name)) continue;
             var origin = Middle(grid, quads);
             var go = Child(root, name, origin);
-            Show(go, Surface(grid, quads, origin, PanelLift, twoSided: true, name), paint);
+            // Bumpers drop rather than swing open, so only hinged panels show their inside.
+            bool hinged = name is not (CarBodyRegions.FrontBumper or CarBodyRegions.RearBumper);
+            Show(go, Surface(grid, quads, origin, PanelLift, twoSided: hinged, name), paint);
             built.Parts[name] = go;
         }
         foreach (var (name, quads) in regions)
@@ -112,6 +117,7 @@ internal static class CarBody
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [material];
+        renderer.CastShadows = false;
         return renderer;
     }
 }

@@ -9,7 +9,7 @@ namespace CrumpleZone.Game.Content.Cars;
 /// </summary>
 internal sealed class CarBodyGrid
 {
-    public const int Lower = 11, Upper = 13, Half = Lower + Upper, Ring = 2 * Half, CapRings = 4;
+    public const int Lower = 9, Upper = 11, Half = Lower + Upper, Ring = 2 * Half, CapRings = 4;
     public const float Dome = 0.05f;
 
     public readonly CarShape Shape;

@@ -18,7 +18,7 @@ internal static class CarBodyRegions
 
     public static string QuarterWindow(bool left) => left ? "Window_QL" : "Window_QR";
 
-    private const int SideGlassQuads = 4, RailQuads = 2;
+    private const int SideGlassQuads = 3, RailQuads = 2;
 
     public static bool IsGlass(string region) => region.StartsWith("Window", StringComparison.Ordinal) || region is Windscreen or RearScreen;
 

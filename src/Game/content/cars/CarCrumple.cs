@@ -10,7 +10,7 @@ namespace CrumpleZone.Game.Content.Cars;
 /// </summary>
 internal static class CarCrumple
 {
-    public const int Stations = 96;
+    public const int Stations = 64;
     private const int ColliderStations = 8;
 
     /// <summary>

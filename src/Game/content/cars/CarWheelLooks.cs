@@ -9,12 +9,12 @@ namespace CrumpleZone.Game.Content.Cars;
 /// </summary>
 internal static class CarWheelLooks
 {
-    private const int Sides = 28;
+    private const int Sides = 18;
 
     /// <summary><paramref name="outward"/> is +1 for a wheel on the right, −1 on the left.</summary>
     public static void Build(GameObject rim, GameObject tyre, float radius, float width, int outward)
     {
-        CarBody.Show(tyre, Tyre(radius, width), CarMaterials.Rubber);
+        CarBody.Show(tyre, Tyre(radius, width), CarMaterials.Rubber).CastShadows = true;
         CarBody.Show(rim, Rim(radius, width, outward), CarMaterials.Alloy);
     }
 
@@ -24,9 +24,9 @@ internal static class CarWheelLooks
         // Cross-section from the inner bead round the outer tread and back, as (x, radius).
         Vector2[] profile =
         [
-            new(-h * 0.9f, inner), new(-h, r * 0.78f), new(-h * 0.96f, r * 0.92f), new(-h * 0.8f, r * 0.985f),
-            new(-h * 0.45f, r), new(h * 0.45f, r), new(h * 0.8f, r * 0.985f), new(h * 0.96f, r * 0.92f),
-            new(h, r * 0.78f), new(h * 0.9f, inner),
+            new(-h * 0.9f, inner), new(-h, r * 0.82f), new(-h * 0.85f, r * 0.975f),
+            new(-h * 0.4f, r), new(h * 0.4f, r), new(h * 0.85f, r * 0.975f),
+            new(h, r * 0.82f), new(h * 0.9f, inner),
         ];
         return Lathe(profile, "Tyre");
     }
@@ -36,7 +36,7 @@ internal static class CarWheelLooks
         float h = w * 0.5f, lip = r * 0.66f, face = h * 0.55f * outward;
         var builder = new MeshBuilder();
         // Lip: a short drum just inside the tyre's bead.
-        Vector2[] lipProfile = [new(-h * 0.85f, lip * 0.97f), new(-h * 0.9f, lip), new(h * 0.9f, lip), new(h * 0.85f, lip * 0.97f)];
+        Vector2[] lipProfile = [new(-h * 0.9f, lip), new(h * 0.9f, lip)];
         AddLathe(builder, lipProfile);
         // Dished face towards the outside, with the hub standing proud.
         Vector2[] dish = outward > 0

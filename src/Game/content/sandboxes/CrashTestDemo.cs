@@ -13,8 +13,8 @@ public static class CrashTestDemo
 {
     public const int BuildIndex = 32;
     public const string SceneName = "CrashTest";
-    public static readonly Vector3 CameraPosition = new(-15, 3.4f, 45);
-    public static readonly Vector3 CameraTarget = new(-26, 0.5f, 63);
+    public static readonly Vector3 CameraPosition = new(-17.5f, 2.6f, 49);
+    public static readonly Vector3 CameraTarget = new(-26, 0.6f, 62);
 
     public static void Build(SceneSetup setup)
     {
