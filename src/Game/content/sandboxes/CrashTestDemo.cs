@@ -20,6 +20,7 @@ public static class CrashTestDemo
     {
         var scene = setup.Scene;
         TestGround.Build(scene, new GroundConfigs());
+        WorldFloor.Around(scene, new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200));
         CrashTestArea.Build(scene, setup.Content.Cars);
         ColliderVisuals.Add(scene);
         SceneParts.AddSun(scene);
