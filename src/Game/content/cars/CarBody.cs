@@ -11,6 +11,8 @@ namespace CrumpleZone.Game.Content.Cars;
 internal static class CarBody
 {
     private const float PanelLift = 0.004f, PanelThickness = 0.025f, RecessDepth = 0.09f;
+    /// <summary>Beyond this the coarse stand-ins are drawn instead of the detailed parts (a car is then under ~12 % of the screen).</summary>
+    public const float FarDistance = 30;
 
     public sealed class Built
     {
@@ -19,18 +21,14 @@ internal static class CarBody
         public int ShellVertices;
     }
 
-    public static Built Build(Transform root, CarBodyGrid grid, Material paint, Material glass, Material recess)
+    public static Built Build(Transform root, CarBodyGrid grid, CarBodyGrid far, Material paint, Material glass, Material recess)
     {
-        var regions = new Dictionary<string, List<GridQuad>>();
+        var regions = Regions(grid);
         var recessQuads = new List<GridQuad>();
-        foreach (var q in grid.Quads())
-        {
-            string region = CarBodyRegions.Classify(grid, q);
-            if (!regions.TryGetValue(region, out var list)) regions[region] = list = new List<GridQuad>();
-            list.Add(q);
+        foreach (var (region, quads) in regions)
             // Only openings a player sees into when their panel or pane is gone; bumpers and the boot lid back onto the shell's underside.
-            if (region is not (CarBodyRegions.Shell or CarBodyRegions.FrontBumper or CarBodyRegions.RearBumper or CarBodyRegions.BootLid)) recessQuads.Add(q);
-        }
+            if (region is not (CarBodyRegions.Shell or CarBodyRegions.FrontBumper or CarBodyRegions.RearBumper or CarBodyRegions.BootLid))
+                recessQuads.AddRange(quads);
         var built = new Built();
         var shell = Child(root, CarBodyRegions.Shell, Vector3.Zero);
         var shellMesh = Surface(grid, regions[CarBodyRegions.Shell], Vector3.Zero, 0, twoSided: false, "Body");
@@ -39,7 +37,8 @@ internal static class CarBody
         built.Shell.CastShadows = true;
         built.ShellVertices = shellMesh.VertexCount;
         built.Parts[CarBodyRegions.Shell] = shell;
-        Show(Child(root, "Recess", Vector3.Zero), Surface(grid, recessQuads, Vector3.Zero, -RecessDepth, twoSided: false, "Recess"), recess);
+        Show(Child(root, "Recess", Vector3.Zero), Surface(grid, recessQuads, Vector3.Zero, -RecessDepth, twoSided: false, "Recess"), recess)
+            .MaxViewDistance = FarDistance;
 
         // Panels first, so door windows can hang below their doors.
         foreach (var (name, quads) in regions)
@@ -62,7 +61,38 @@ internal static class CarBody
             Show(go, Surface(grid, quads, origin, 0.001f, twoSided: false, name), glass);
             built.Parts[name] = go;
         }
+        AddStandIns(root, built, far, paint, glass);
         return built;
+    }
+
+    /// <summary>
+    /// A coarse copy of the shell and of every panel and pane, as a child of the part it stands in for, so it moves,
+    /// dents and falls off with it; each part and its stand-in split the view distance at <see cref="FarDistance"/>.
+    /// </summary>
+    private static void AddStandIns(Transform root, Built built, CarBodyGrid far, Material paint, Material glass)
+    {
+        foreach (var (name, quads) in Regions(far))
+        {
+            if (!built.Parts.TryGetValue(name, out var part)) continue;
+            var origin = root.InverseTransformPoint(part.Transform.Position);
+            bool pane = CarBodyRegions.IsGlass(name);
+            float lift = name == CarBodyRegions.Shell ? 0 : pane ? 0.001f : PanelLift;
+            var standIn = Show(Child(part.Transform, "Far", Vector3.Zero), Surface(far, quads, origin, lift, twoSided: false, name + "Far"), pane ? glass : paint);
+            standIn.MinViewDistance = FarDistance;
+            part.GetComponent<MeshRenderer>()!.MaxViewDistance = FarDistance;
+        }
+    }
+
+    private static Dictionary<string, List<GridQuad>> Regions(CarBodyGrid grid)
+    {
+        var regions = new Dictionary<string, List<GridQuad>>();
+        foreach (var q in grid.Quads())
+        {
+            string region = CarBodyRegions.Classify(grid, q);
+            if (!regions.TryGetValue(region, out var list)) regions[region] = list = new List<GridQuad>();
+            list.Add(q);
+        }
+        return regions;
     }
 
     /// <summary>The quads as a mesh around <paramref name="origin"/>, pushed out along the surface normal by <paramref name="lift"/>.</summary>

@@ -10,7 +10,7 @@ namespace CrumpleZone.Game.Content.Cars;
 /// </summary>
 internal static class CarCrumple
 {
-    public const int Stations = 64;
+    public const int Stations = 64, FarStations = 14;
     private const int ColliderStations = 8;
 
     /// <summary>
@@ -24,7 +24,7 @@ internal static class CarCrumple
     {
         var grid = new CarBodyGrid(shape, Stations);
         var paintMaterial = new Material("CarPaint", paint) { Shininess = 56 };
-        var body = CarBody.Build(root, grid, paintMaterial, CarMaterials.Glass, CarMaterials.Recess);
+        var body = CarBody.Build(root, grid, new CarBodyGrid(shape, FarStations), paintMaterial, CarMaterials.Glass, CarMaterials.Recess);
         CarPanels.Add(body, shape);
         CarGlass.AddPanes(body);
         CarGlass.AddLamps(root, shape);

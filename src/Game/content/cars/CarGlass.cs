@@ -11,6 +11,8 @@ namespace CrumpleZone.Game.Content.Cars;
 /// </summary>
 internal static class CarGlass
 {
+    public const float LampViewDistance = 45;
+
     private static readonly Lazy<AudioClip> BreakClip = new(() => GlassBreakSynth.Clip());
 
     public static void AddPanes(CarBody.Built body)
@@ -49,7 +51,8 @@ internal static class CarGlass
         var go = CarBody.Child(root, name, position);
         var builder = new MeshBuilder();
         builder.Box(Vector3.Zero, size, Quaternion.Identity);
-        CarBody.Show(go, builder.Build(name), material);
+        // A lamp lens is a few pixels across beyond this; whoever lights it may draw it further.
+        CarBody.Show(go, builder.Build(name), material).MaxViewDistance = LampViewDistance;
         MakeGlass(go, 10, CarMaterials.BrokenLamp, shards: 12);
     }
 
