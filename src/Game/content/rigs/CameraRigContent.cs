@@ -52,7 +52,12 @@ public static class CameraRigContent
                 MinCameraLocalPosition = Marker(vertical, "NearMin", new Vector3(0, 1.9f, -5.2f), 9),
                 MaxCameraLocalPosition = Marker(vertical, "NearMax", new Vector3(0, 7f, -20f), 12),
                 EnableRotation = true,
-                VelocityMultiplier = 0.05f,
+                // Quick to turn with the car and leading along its path, so the view is on the road through a
+                // corner instead of on the verge outside it.
+                VelocityMultiplier = 0.12f,
+                SetPositionSpeed = 14,
+                SetRotationSpeed = 12,
+                AdditionalRotationMultiplier = 0.6f,
             },
             new CameraPreset
             {
@@ -63,8 +68,10 @@ public static class CameraRigContent
                 EnableGForceOffset = true,
                 AccelerationGForceMultiplier = 20,
                 BrakeGForceMultiplier = 10,
-                VelocityMultiplier = 0.08f,
-                SetPositionSpeed = 8,
+                VelocityMultiplier = 0.15f,
+                SetPositionSpeed = 10,
+                SetRotationSpeed = 10,
+                AdditionalRotationMultiplier = 0.6f,
                 BoostFOV = 80,
             },
             new CameraPreset
