@@ -25,6 +25,13 @@ public static class VehicleBench
             var (zeroTo100, top) = ProvingTrials.Acceleration(factory());
             Measure.Print($"drive.{key}.zero_to_100_s", zeroTo100 ?? double.NaN);
             Measure.Print($"drive.{key}.top_speed_kmh", top);
+            if (factory() is BikeController bike)
+            {
+                // A bike has no handbrake turn or four-wheel skidpad; its figure is the lean on a steady circle.
+                var (lean, _, _, crashed) = BikeTrials.Circle(bike);
+                Measure.Print($"drive.{key}.circle_30m_40kmh_lean_deg", crashed ? double.NaN : MathF.Abs(lean));
+                continue;
+            }
             Measure.Print($"drive.{key}.brake_100_0_m", ProvingTrials.BrakeFrom100(factory()));
             Measure.Print($"drive.{key}.skidpad_g", ProvingTrials.Skidpad(factory()));
             var (peakAngle, recovered) = ProvingTrials.HandbrakeTurn(factory());

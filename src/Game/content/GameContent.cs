@@ -38,10 +38,14 @@ public sealed class GameContent
         .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LapLevel.Build))
         .Add(new SceneEntry(4, "Circuit", SceneKind.Level, "Circuit race",
             "Three laps against six computer drivers from the back of the grid; the better the place, the more coins", CircuitScene.Build))
+        .Add(new SceneEntry(5, "Towing", SceneKind.Level, "Tow to the depot",
+            "Hitch the trailer (T), tow it through the cones and into the depot without letting go", TowingLevel.Build))
+        .Add(new SceneEntry(6, "BikeRamps", SceneKind.Level, "Ramp run",
+            "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars freely (N switches car)", TestDriveScene.Build))
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build))
         .Add(new SceneEntry(CrashTestDemo.BuildIndex, CrashTestDemo.SceneName, SceneKind.Sandbox, "The crash test",
             "Watch a hatchback hit the wall and a coupé hit a parked car's door in the test drive's crash area", CrashTestDemo.Build));
 

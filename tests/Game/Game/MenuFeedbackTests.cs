@@ -32,13 +32,17 @@ public sealed class MenuFeedbackTests : IDisposable
     {
         var garage = Find<CarSelection>();
         SaveManager.instance!.money = 4321;
+        var catalog = CarCatalog.Shipped();
         var seen = new List<string>();
-        for (int i = 0; i < 4; i++)
+        // Once round the catalog and back to the first car, which a new player owns.
+        for (int i = 0; i <= catalog.Count; i++)
         {
             seen.Add(garage.priceText!.Value);
             garage.ChangeCar(1);
         }
-        Assert.Equal([CarSelection.OwnedText, "5000$", "15000$", CarSelection.OwnedText], seen);
+        var expected = catalog.Entries.Select(e => e.OwnedAtStart ? CarSelection.OwnedText : e.Price + "$").Append(CarSelection.OwnedText);
+        Assert.Equal(expected, seen);
+        Assert.Equal([CarSelection.OwnedText, "5000$", "15000$"], seen.Take(3));
         _runtime.Step();
         Assert.Equal("4321$", Find<MoneyCounter>().Text);
     }

@@ -48,8 +48,13 @@ public sealed class LevelKit
     }
     public Text TimerText { get; private set; } = null!;
 
-    /// <summary>Sets up the level's common parts under its table title; the player starts at <paramref name="start"/> facing +z.</summary>
-    public static LevelKit Begin(SceneSetup setup, Vector3 start, Vector3 cameraAt, Vector3 lookAt)
+    /// <summary>
+    /// Sets up the level's common parts under its table title; the player starts at <paramref name="start"/> facing
+    /// +z in the garage's car, or in what <paramref name="pickCars"/> puts at the garage car's place (a level made
+    /// for one kind of vehicle swaps the others out).
+    /// </summary>
+    public static LevelKit Begin(SceneSetup setup, Vector3 start, Vector3 cameraAt, Vector3 lookAt,
+        Func<CarController[], CarController[]>? pickCars = null)
     {
         var scene = setup.Scene;
         string title = setup.Entry.Title;
@@ -68,6 +73,7 @@ public sealed class LevelKit
         kit.Start.Tag = Tags.Respawn;
         kit.Start.Transform.Position = start;
         var cars = setup.Content.Cars.BuildAll();
+        if (pickCars != null) cars = pickCars(cars);
         // The levels' triggers look for the car's own tag.
         foreach (var car in cars) car.GameObject.Tag = Tags.Player;
         kit.Start.AddComponent<CarModel>().carModels = cars;

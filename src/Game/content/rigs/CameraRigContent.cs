@@ -51,6 +51,8 @@ public static class CameraRigContent
                 PresetName = "Near chase",
                 MinCameraLocalPosition = Marker(vertical, "NearMin", new Vector3(0, 1.9f, -5.2f), 9),
                 MaxCameraLocalPosition = Marker(vertical, "NearMax", new Vector3(0, 7f, -20f), 12),
+                // A car with a trailer (about 8 m) already sits well back and above the trailer's roof.
+                MaxTargetVehicleSize = 16,
                 EnableRotation = true,
                 // Quick to turn with the car and leading along its path, so the view is on the road through a
                 // corner instead of on the verge outside it.
@@ -64,6 +66,7 @@ public static class CameraRigContent
                 PresetName = "Far chase",
                 MinCameraLocalPosition = Marker(vertical, "FarMin", new Vector3(0, 3.2f, -9f), 13),
                 MaxCameraLocalPosition = Marker(vertical, "FarMax", new Vector3(0, 11f, -32f), 15),
+                MaxTargetVehicleSize = 16,
                 EnableRotation = true,
                 EnableGForceOffset = true,
                 AccelerationGForceMultiplier = 20,
