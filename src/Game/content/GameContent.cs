@@ -54,7 +54,9 @@ public sealed class GameContent
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build));
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build))
+        .Add(new SceneEntry(CrashTestDemo.BuildIndex, CrashTestDemo.SceneName, SceneKind.Sandbox, "The crash test",
+            "Watch a hatchback hit the wall and a coupé hit a parked car's door in the test drive's crash area", CrashTestDemo.Build));
 
     /// <summary>Installs the resources and the game's input bindings, and registers every scene with the runtime.</summary>
     public void Install(Runtime runtime)

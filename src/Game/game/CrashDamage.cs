@@ -14,7 +14,7 @@ public sealed class CrashDamage : Component
     /// <summary>Change of speed, m/s, below which a knock does no harm.</summary>
     public float HarmlessSpeed = 1.5f;
     /// <summary>Engine health lost per (m/s above harmless)².</summary>
-    public float DamagePerSpeedSqr = 0.3f;
+    public float DamagePerSpeedSqr = 0f;
 
     /// <summary>An engine worn below this share of its health gives up: a crawling wreck only clogs the arena.</summary>
     public float WreckBelow = 0.3f;
@@ -46,9 +46,10 @@ public sealed class CrashDamage : Component
         var body = _car.GetComponent<Rigidbody>();
         if (body == null || body.Mass <= 0) return;
         float over = collision.Impulse.Length() / body.Mass - HarmlessSpeed;
-        if (over <= 0) return;
+        // The body's own damage model wears the engine as well; this only adds to it and calls a crawling wreck dead.
+        if (over <= 0 && _car.EngineDamageableObject.HealthPercent >= WreckBelow) return;
         var engine = _car.EngineDamageableObject;
-        engine.SetDamage(over * over * DamagePerSpeedSqr);
+        if (DamagePerSpeedSqr > 0) engine.SetDamage(over * over * DamagePerSpeedSqr);
         if (engine.HealthPercent < WreckBelow) engine.Kill();
     }
 }

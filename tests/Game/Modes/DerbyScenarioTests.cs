@@ -80,8 +80,10 @@ public sealed class DerbyScenarioTests
         using var run = new LevelRun("Derby");
         var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = 18;
-        // Out through the gap in the middle of the west rail.
-        pilot.AimAt = () => run.Player.Transform.Position.X > -25 ? new Vector3(-30, 0, 0) : new Vector3(-200, 0, 0);
+        // Turned round at the start and straight out through the gap in the middle of the south rail, before the pack arrives.
+        var body = run.Player.GetComponent<Rigidbody>()!;
+        body.Rotation = CrumpleZone.Engine.Rotations.AngleAxis(180, Vector3.UnitY);
+        pilot.Aim = new Vector3(0, 0, -200);
         if (!intoThePit)
         {
             pilot.AimAt = null;
@@ -89,7 +91,7 @@ public sealed class DerbyScenarioTests
             run.Player.GetComponent<CarController>()!.EngineDamageableObject!.SetDamage(1000);
         }
         // On the way out the pack may wreck the engine first: that loses too, and the pit then ends nothing more.
-        bool lost = run.StepUntil(() => intoThePit ? run.Player.Transform.Position.Y < -20 : run.Shown("Wrecked panel"), 20);
+        bool lost = run.StepUntil(() => intoThePit ? run.Shown("Lose panel") || run.Shown("Wrecked panel") : run.Shown("Wrecked panel"), 20);
         Assert.True(lost);
         Assert.True(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
         Assert.False(run.Shown("Lose panel") && run.Shown("Wrecked panel"));

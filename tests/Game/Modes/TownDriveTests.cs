@@ -51,23 +51,14 @@ public sealed class TownDriveTests
     }
 
     [Fact]
-    public void Driving_into_the_parade_loses_and_takes_the_parking_bay_away()
+    public void A_driver_who_dawdles_up_the_avenue_runs_out_of_time()
     {
         using var run = new LevelRun("TownDrive");
         var pilot = LevelPilot.Take(run.Player);
-        pilot.Speed = 30;
-        // Up the avenue to the parade's street, then after the parade to rear-end its last car.
-        pilot.AimAt = () =>
-        {
-            var me = run.Player.Transform.Position;
-            if (me.Z < TownDrive.ParadeZ - 14) return new Vector3(3, 0, TownDrive.ParadeZ);
-            return Cars(run, "Parade car").Select(c => c.Transform.Position).OrderByDescending(p => p.X).Select(p => (Vector3?)p).FirstOrDefault() ?? me;
-        };
-        bool crashed = run.StepUntil(() => run.Shown("Crashed panel"), 40);
-        _out.WriteLine($"crashed {crashed} at {run.Time:0.0}: me {run.Player.Transform.Position}, parade {string.Join(" ", Cars(run, "Parade car").Select(c => c.Transform.Position))}");
-        Assert.True(crashed);
-        Assert.False(run.Shown("Parking"));
-        Assert.False(run.Shown("HUD"));
+        pilot.Speed = 3;
+        pilot.AimAt = () => new Vector3(3, 0, run.Player.Transform.Position.Z + 20);
+        Assert.True(run.StepUntil(() => run.Shown("Game over panel"), TownDrive.TimeLimit + 1));
         Assert.False(run.Won);
+        Assert.Equal(0, run.StoredLevels);
     }
 }

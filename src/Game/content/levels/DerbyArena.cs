@@ -43,7 +43,7 @@ public static class DerbyArena
         var kit = LevelKit.Begin(setup, PlayerStart, new Vector3(-40, 30, -70), new Vector3(0, 0, 5));
         var g = kit.Grounds;
         kit.Area("Arena", Vector3.Zero, new Vector2(2 * Half, 2 * Half), g.Dirt, Color.FromBytes(150, 118, 84), thickness: PitDepth);
-        kit.Area("Pit floor", new Vector3(0, -PitDepth, 0), new Vector2(500, 500), g.Sand, Color.FromBytes(196, 170, 120));
+        kit.Area("Pit floor", new Vector3(0, -PitDepth, 0), new Vector2(500, 500), g.Sand, Color.FromBytes(196, 170, 120), thickness: 12);
 
         var scenery = new SceneryKit(scene, g, seed: 11);
         var props = new PropKit(scenery);

@@ -118,6 +118,8 @@ public static class TownDrive
         var body = car.Transform.Find(Tags.Body)!.GameObject;
         var shell = scene.CreateObject("Shell");
         shell.Transform.SetParent(body.Transform, false);
+        // Well inside the hull, clear of the road whatever height the body's own origin has.
+        shell.Transform.Position = car.Transform.Position + new Vector3(0, 0.8f, 0);
         shell.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.3f, 2.5f);
         var hit = car.GameObject.AddComponent<ObjectCollision>();
         hit.LoserPanel = crashed;
