@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content;
@@ -82,6 +83,7 @@ public static class CarTemplates
             ChangeUpGearTime = 0.2f,
         },
         Steer = Steering(28, handbrakeYaw: 0.06f),
+        EngineSound = EngineNote.InlineSix,
     });
 
     /// <summary>Big torque, long gears and two seconds of boost; the one that wants to step out.</summary>
@@ -123,6 +125,7 @@ public static class CarTemplates
             ReversGearRatio = 2.6f,
         },
         Steer = Steering(28, handbrakeYaw: 0.1f),
+        EngineSound = EngineNote.CrossPlaneV8,
     });
 
     private static SteerConfig Steering(float maxAngle, float handbrakeYaw) => new()

@@ -54,6 +54,7 @@ public static class CircuitScene
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
 
         var field = scene.CreateObject("Field");
         field.Transform.Position = new Vector3(150, -0.03f, 150);
