@@ -86,13 +86,13 @@ public sealed class EngineNote
             }
 
         // The banks' pipes differ a little in length and pitch, so the two trains do not cancel into one even beat.
-        Resonate(left, PipeHz, 0.012f, loop: true);
-        Resonate(right, PipeHz * 1.07f, 0.012f, loop: true);
+        left = PipeOf(left, PipeHz);
+        right = PipeOf(right, PipeHz * 1.07f);
         var note = LeftBank.Length > 0 ? Mix((left, 1f), (Delayed(right, Samples(0.0011f)), 1f)) : right;
         var body = (float[])note.Clone();
         Resonate(body, PipeHz * 0.5f, 0.02f, loop: true);
         Soften(note, 1800, loop: true);
-        note = Mix((note, 1f), (body, 0.6f));
+        note = Mix((Normalised(note, 1), 1f), (Normalised(body, 1), 0.4f));
 
         var raspy = Mix((leftRasp, 1f), (rightRasp, 1f));
         Brighten(raspy, 700, loop: true);
@@ -119,6 +119,15 @@ public sealed class EngineNote
         int fall = Samples(0.004f);
         for (int i = 0; i < fall * 4; i++)
             s[(at + i) % s.Length] += strength * rng.Range(-1f, 1f) * MathF.Exp(-i / (float)fall);
+    }
+
+    /// <summary>The pulses straight out of the manifold plus the ringing of the pipe they run down.</summary>
+    private static float[] PipeOf(float[] pulses, float hz)
+    {
+        var ring = (float[])pulses.Clone();
+        Resonate(ring, hz, 0.005f, loop: true);
+        Soften(pulses, 1400, loop: true);
+        return Mix((Normalised(pulses, 1), 0.7f), (Normalised(ring, 1), 1f));
     }
 
     private static float[] Delayed(float[] s, int samples)

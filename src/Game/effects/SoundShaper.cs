@@ -10,7 +10,7 @@ internal static class SoundShaper
 {
     public const int SampleRate = 44100;
 
-    /// <summary>A two-pole resonator (a ringing band-pass) at <paramref name="hz"/>, ringing for about <paramref name="ringSeconds"/>.</summary>
+    /// <summary>A two-pole resonator (a ringing band-pass) at <paramref name="hz"/>, ringing for about <paramref name="ringSeconds"/>; its gain at the peak grows as the ring narrows, so callers normalise.</summary>
     public static void Resonate(float[] s, float hz, float ringSeconds, bool loop)
     {
         double r = Math.Exp(-1.0 / (Math.Max(ringSeconds, 1e-4) * SampleRate));
