@@ -40,7 +40,6 @@ public sealed class EffectsRig : IDisposable
     public void Freeze(float speed)
     {
         Car.Enabled = false;
-        Car.RB.IsKinematic = true;
         foreach (var wheel in Car.Wheels) wheel.Enabled = false;
         Car.CurrentSpeed = speed;
     }
