@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
     ["render"] = RenderBenchEntry.Run,
+    ["effects"] = EffectsBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))

@@ -98,7 +98,7 @@ internal static class CarEffects
         foreach (float x in pipes)
         {
             var at = new Vector3(x * r.BodySize.X * 0.5f, pipeY, rear);
-            var exhaust = Emitter(holder, "Exhaust", at, back, new Color(0.55f, 0.55f, 0.58f, 0.22f), size: 0.25f, lifetime: 0.9f, speed: 1.6f, additive: false);
+            var exhaust = Emitter(holder, "Exhaust", at, back, new Color(0.55f, 0.55f, 0.58f, 0.2f), size: 0.25f, lifetime: 0.35f, speed: 2f, additive: false);
             exhaust.EndSizeFactor = 4;
             exhaust.ShapeAngle = 12;
             vfx.ExhaustParticles.Add(exhaust);

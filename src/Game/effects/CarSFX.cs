@@ -53,9 +53,9 @@ public class CarSFX : VehicleSFX
         car.BackFireAction += OnBackFire;
     }
 
-    protected override void Update()
+    internal override void FrameWork()
     {
-        base.Update();
+        base.FrameWork();
         if (_Car == null) return;
         UpdateTurbo();
         UpdateBoost();

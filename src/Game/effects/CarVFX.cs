@@ -44,9 +44,9 @@ public class CarVFX : VehicleVFX
         car.BackFireAction += OnBackFire;
     }
 
-    protected override void Update()
+    internal override void FrameWork()
     {
-        base.Update();
+        base.FrameWork();
         if (_Car == null) return;
         if (ExhaustParticles.Count > 0 && _Car.EngineLoad >= 0.1f)
             foreach (var p in ExhaustParticles)

@@ -59,6 +59,12 @@ public class VehicleSFX : Component
     protected override void Update()
     {
         base.Update();
+        FrameWork();
+    }
+
+    /// <summary>One rendered frame's sound work; the effects bench times it on its own.</summary>
+    internal virtual void FrameWork()
+    {
         if (_Vehicle == null) return;
         float s = UpdateWheelSounds();
         UpdateFrictionSounds(s);

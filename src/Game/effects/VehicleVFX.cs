@@ -56,6 +56,12 @@ public class VehicleVFX : Component
     protected override void Update()
     {
         base.Update();
+        FrameWork();
+    }
+
+    /// <summary>One rendered frame's effect work; the effects bench times it on its own.</summary>
+    internal virtual void FrameWork()
+    {
         if (_Vehicle == null) return;
         FreeFadedTrails();
         float r = World.Random.Value;
