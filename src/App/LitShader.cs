@@ -11,7 +11,7 @@ namespace CrumpleZone.App;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    public const int MaxLights = 4;
+    public const int MaxLights = 8;
 
     private const string VertexSource =
         """
@@ -54,9 +54,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform int lightCount;
-        uniform vec4 lightPos[4];
-        uniform vec3 lightColor[4];
-        uniform vec4 lightDir[4];
+        uniform vec4 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform vec4 lightDir[8];
         out vec4 finalColor;
         void main()
         {
@@ -90,7 +90,10 @@ public sealed class LitShader : IDisposable
                     fall *= fall;
                     if (lightDir[i].w > -1.5)
                         fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
-                    light += lightColor[i] * max(dot(n, l), 0.0) * fall;
+                    // Lamps light what faces them at all, grazing road included, with a floor under the cosine:
+                    // a headlight's beam skims the tarmac at a few degrees and would otherwise barely show.
+                    float facing = dot(n, l);
+                    if (facing > 0.0) light += lightColor[i] * (0.3 + 0.7 * facing) * fall;
                 }
                 lit = base * light + shine;
             }

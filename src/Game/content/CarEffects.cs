@@ -73,17 +73,18 @@ internal static class CarEffects
         var vfx = holder.AddComponent<CarVFX>();
         var mark = Child(holder, "Skid mark", Vector3.Zero).AddComponent<TrailRenderer>();
         mark.FlatOnGround = true;
-        mark.StartWidth = mark.EndWidth = r.TyreWidth;
+        // A touch wider than the tyre: the rubber smears as the tyre slides across.
+        mark.StartWidth = mark.EndWidth = r.TyreWidth * 1.3f;
         mark.Time = 10;
         mark.MinVertexDistance = 0.15f;
         mark.MaxPoints = 200;
-        mark.StartColor = new Color(0.05f, 0.05f, 0.05f, 0.75f);
+        mark.StartColor = new Color(0.04f, 0.04f, 0.04f, 0.85f);
         mark.EndColor = new Color(0.05f, 0.05f, 0.05f, 0);
         vfx.TrailRef = mark;
 
         var scuff = Burst(holder, "Scuff", new Color(0.6f, 0.58f, 0.55f, 0.45f), size: 0.5f, lifetime: 0.6f, speed: 1.5f, count: 10, additive: false);
-        var sparks = Burst(holder, "Sparks", new Color(1f, 0.78f, 0.35f), size: 0.12f, lifetime: 0.45f, speed: 6, count: 30, additive: true);
-        var shower = Burst(holder, "Spark shower", new Color(1f, 0.72f, 0.3f), size: 0.16f, lifetime: 0.7f, speed: 9, count: 90, additive: true);
+        var sparks = Burst(holder, "Sparks", new Color(1f, 0.78f, 0.35f), size: 0.2f, lifetime: 0.55f, speed: 7, count: 50, additive: true);
+        var shower = Burst(holder, "Spark shower", new Color(1f, 0.72f, 0.3f), size: 0.26f, lifetime: 0.85f, speed: 10, count: 150, additive: true);
         Burst(shower.GameObject, "Debris", new Color(0.25f, 0.24f, 0.23f), size: 0.14f, lifetime: 1.1f, speed: 5, count: 24, additive: false).GravityModifier = 1.6f;
         vfx.DefaultCollisionParticles = scuff;
         vfx.CollisionParticlesList =
@@ -114,9 +115,9 @@ internal static class CarEffects
 
         var bonnet = new Vector3(0, r.BodyHeight + r.BodySize.Y * 0.5f, r.BodySize.Z * 0.32f);
         var up = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        vfx.EngineHealth75Particles = Smoke(holder, "Engine smoke light", bonnet, up, new Color(0.82f, 0.82f, 0.84f, 0.28f), rate: 14, size: 0.6f, lifetime: 2.2f, additive: false);
+        vfx.EngineHealth75Particles = Smoke(holder, "Engine smoke light", bonnet, up, new Color(0.86f, 0.86f, 0.88f, 0.4f), rate: 16, size: 0.6f, lifetime: 2.2f, additive: false);
         vfx.EngineHealth50Particles = Smoke(holder, "Engine smoke heavy", bonnet, up, new Color(0.2f, 0.2f, 0.22f, 0.55f), rate: 26, size: 0.9f, lifetime: 3.2f, additive: false);
-        vfx.EngineHealth25Particles = Smoke(holder, "Engine fire", bonnet, up, new Color(1f, 0.45f, 0.12f, 0.85f), rate: 34, size: 0.55f, lifetime: 0.55f, additive: true);
+        vfx.EngineHealth25Particles = Smoke(holder, "Engine fire", bonnet, up, new Color(1f, 0.45f, 0.12f, 0.85f), rate: 45, size: 0.9f, lifetime: 0.6f, additive: true);
     }
 
     /// <summary>A short burst that plays where a hit lands (moved and started by the effects component).</summary>
@@ -137,8 +138,10 @@ internal static class CarEffects
         var p = Emitter(parent, name, at, rotation, colour, size, lifetime, speed: 1.4f, additive);
         p.PlayOnAwake = true;
         p.EmissionRate = rate;
-        p.ShapeAngle = 18;
+        p.ShapeAngle = 28;
         p.EndSizeFactor = additive ? 0.4f : 3.5f;
+        // Warm smoke drifts up on its own.
+        p.GravityModifier = additive ? -0.1f : -0.04f;
         p.Drag = 0.4f;
         return p;
     }

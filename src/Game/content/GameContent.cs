@@ -19,6 +19,7 @@ public static class GameContent
         runtime.Scenes.Register(CircuitScene.BuildIndex, CircuitScene.SceneName, CircuitScene.Build);
         runtime.Scenes.Register(DriftCourse.BuildIndex, DriftCourse.SceneName, DriftCourse.Build);
         runtime.Scenes.Register(TestDriveScene.BuildIndex, TestDriveScene.SceneName, TestDriveScene.Build);
+        EffectScenes.Register(runtime);
     }
 
     public static ResourceCatalog CreateCatalog() => new ResourceCatalog()

@@ -4,12 +4,12 @@ using CrumpleZone.Game.Game;
 
 namespace CrumpleZone.Game.Content;
 
-/// <summary>The levels in play order from build index 1: a timed drive to the finish, a parking ledge and a lap course.</summary>
+/// <summary>The levels in play order from build index 1: a timed drive to the finish, a parking ledge, a lap course and the drive at night.</summary>
 public static class LevelScenes
 {
     public const int FirstIndex = 1;
-    public const int Count = 3;
-    public static readonly string[] Names = ["Against the clock", "Park on the ledge", "Two laps"];
+    public const int Count = 4;
+    public static readonly string[] Names = ["Against the clock", "Park on the ledge", "Two laps", "Night drive"];
 
     public const float FinishTime = 45f;
     public static readonly Vector3 FinishLine = new(0, 1.5f, 240);
@@ -22,6 +22,7 @@ public static class LevelScenes
         runtime.Scenes.Register(FirstIndex, "Level1", FinishLevel);
         runtime.Scenes.Register(FirstIndex + 1, "Level2", ParkingLevel);
         runtime.Scenes.Register(FirstIndex + 2, "Level3", LapLevel);
+        runtime.Scenes.Register(FirstIndex + 3, "Level4", NightDrive.Build);
     }
 
     /// <summary>A 260 m road on open grass; the finish banner must be reached before the clock runs out.</summary>

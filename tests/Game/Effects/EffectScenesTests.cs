@@ -1,0 +1,32 @@
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Tests.Game.Vehicle;
+using Xunit;
+
+namespace CrumpleZone.Tests.Game.Effects;
+
+/// <summary>The effect scenes run headless and make their effect: what the screenshots of them must show.</summary>
+public class EffectScenesTests
+{
+    [Fact]
+    public void The_slides_leave_marks_and_throw_smoke_on_tarmac_and_dust_on_sand_and_dirt()
+    {
+        using var world = new TestWorld(EffectScenes.BuildSkids);
+        world.Step(90);
+        var trails = world.Runtime.FindObjectsOfType<TrailRenderer>();
+        Assert.True(trails.Sum(t => t.PositionCount) > 40, $"{trails.Sum(t => t.PositionCount)} mark points");
+        var puffs = world.Runtime.FindObjectsOfType<ParticleSystem>().Where(p => p.Transform.Parent?.GameObject.Name == "Ground effects").ToArray();
+        foreach (var name in new[] { "Tyre smoke", "Sand spray", "Dirt spray" })
+            Assert.True(puffs.Single(p => p.Name == name).ParticleCount > 20, name);
+    }
+
+    [Fact]
+    public void The_wall_hit_throws_sparks_and_then_holds_the_moment()
+    {
+        using var world = new TestWorld(EffectScenes.BuildWallHit);
+        world.Step(120);
+        Assert.Equal(0, world.Runtime.Clock.TimeScale);
+        var sparks = world.Runtime.FindObjectsOfType<ParticleSystem>().Where(p => p.Name.StartsWith("Spark")).Sum(p => p.ParticleCount);
+        Assert.True(sparks > 20, $"{sparks} sparks");
+    }
+}
