@@ -2,8 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 
 namespace CrumpleZone.Bench;
 
@@ -21,7 +24,7 @@ public static class EffectsBench
 
     public static void Run()
     {
-        Resources.SetProvider(GameContent.CreateCatalog());
+        Resources.SetProvider(GameContent.Shipped().CreateResources());
         var runtime = new Runtime(randomSeed: 3);
         var grounds = new GroundConfigs();
         runtime.Scenes.Register(1, "EffectsBench", scene =>
@@ -35,7 +38,7 @@ public static class EffectsBench
         runtime.StartScene(1);
 
         Vector3[] centres = [TestGround.PadCentre, TestGround.GrassCentre, TestGround.SandCentre, TestGround.DirtCentre];
-        var templates = CarTemplates.All();
+        var templates = CarCatalog.Shipped().BuildAll();
         var cars = new CarController[Cars];
         var drivers = new TestDriver[Cars];
         for (int i = 0; i < Cars; i++)

@@ -1,4 +1,7 @@
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Showcase;
+using CrumpleZone.Scenarios;
 using Xunit;
 
 namespace CrumpleZone.Tests.App;

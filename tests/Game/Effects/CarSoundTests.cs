@@ -1,5 +1,8 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Showcase;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Effects;
 using Xunit;
 

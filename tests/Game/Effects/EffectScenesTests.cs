@@ -1,5 +1,8 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Showcase;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Tests.Game.Vehicle;
 using Xunit;
 
@@ -11,7 +14,7 @@ public class EffectScenesTests
     [Fact]
     public void The_slides_leave_marks_and_throw_smoke_on_tarmac_and_dust_on_sand_and_dirt()
     {
-        using var world = new TestWorld(EffectScenes.BuildSkids);
+        using var world = Open(EffectScenes.Skids);
         world.Step(90);
         var trails = world.Runtime.FindObjectsOfType<TrailRenderer>();
         Assert.True(trails.Sum(t => t.PositionCount) > 40, $"{trails.Sum(t => t.PositionCount)} mark points");
@@ -23,10 +26,17 @@ public class EffectScenesTests
     [Fact]
     public void The_wall_hit_throws_sparks_and_then_holds_the_moment()
     {
-        using var world = new TestWorld(EffectScenes.BuildWallHit);
+        using var world = Open(EffectScenes.WallHit);
         world.Step(120);
         Assert.Equal(0, world.Runtime.Clock.TimeScale);
         var sparks = world.Runtime.FindObjectsOfType<ParticleSystem>().Where(p => p.Name.StartsWith("Spark")).Sum(p => p.ParticleCount);
         Assert.True(sparks > 20, $"{sparks} sparks");
+    }
+
+    private static TestWorld Open(int buildIndex)
+    {
+        var content = GameContent.Shipped();
+        var entry = content.Scenes.Find(buildIndex)!;
+        return new TestWorld(scene => entry.Build(new SceneSetup(scene, content, entry)));
     }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Showcase;
+using CrumpleZone.Scenarios;
 using CrumpleZone.Tests.Game.Vehicle;
 using Xunit;
 
