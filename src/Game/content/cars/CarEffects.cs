@@ -146,22 +146,8 @@ internal static class CarEffects
         return p;
     }
 
-    private static ParticleSystem Emitter(GameObject parent, string name, Vector3 at, Quaternion rotation, Color colour, float size, float lifetime, float speed, bool additive)
-    {
-        var go = Child(parent, name, at);
-        go.Transform.LocalRotation = rotation;
-        var p = go.AddComponent<ParticleSystem>();
-        p.PlayOnAwake = false;
-        p.EmissionRate = 0;
-        p.StartColor = colour;
-        p.StartSize = size;
-        p.StartLifetime = lifetime;
-        p.StartSpeed = speed;
-        p.Additive = additive;
-        p.EndAlpha = 0;
-        p.MaxParticles = 256;
-        return p;
-    }
+    private static ParticleSystem Emitter(GameObject parent, string name, Vector3 at, Quaternion rotation, Color colour, float size, float lifetime, float speed, bool additive) =>
+        EffectParticles.Emitter(parent.Transform, name, at, rotation, colour, size, lifetime, speed, additive);
 
     private static GameObject Child(GameObject parent, string name, Vector3 local)
     {
