@@ -1,4 +1,6 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Player;
+using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Effects;
 
@@ -18,6 +20,7 @@ public class NightSky : Component
     public Light? Moon;
 
     [NonSerialized] private RenderSettings? _day;
+    [NonSerialized] private CarController? _litCar;
 
     protected override void Awake()
     {
@@ -37,6 +40,16 @@ public class NightSky : Component
             Moon.Color = MoonColor;
             Moon.Intensity = 1;
         }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var car = GameController.Instance != null ? GameController.Instance.PlayerCar1 : null;
+        if (car == null || car == _litCar) return;
+        _litCar = car;
+        var lighting = car.GetComponent<CarLighting>();
+        if (lighting != null && !lighting.MainLightsIsOn) lighting.SwitchMainLights();
     }
 
     protected override void OnDestroy()

@@ -22,6 +22,8 @@ internal static class CarEffects
     {
         AddSounds(car, r, Child(root, "Sounds", new Vector3(0, r.BodyHeight, 0)));
         AddEffects(car, r, Child(root, "Effects", Vector3.Zero));
+        // Groups whatever lamps the body carries; without any, light commands do nothing.
+        root.AddComponent<CarLighting>();
     }
 
     private static void AddSounds(CarController car, CarRecipe r, GameObject holder)

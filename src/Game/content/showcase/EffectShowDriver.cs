@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Showcase;
@@ -21,6 +22,7 @@ public class EffectShowDriver : Component, ICarControl
 
     [NonSerialized] private CarController? _car;
     [NonSerialized] private float _started = float.NaN;
+    [NonSerialized] private bool _lampsSet;
 
     protected override void Awake()
     {
@@ -58,5 +60,14 @@ public class EffectShowDriver : Component, ICarControl
                 HandBrake = true;
                 break;
         }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_lampsSet || _car == null || _car.GetComponent<CarLighting>() is not { } lighting) return;
+        _lampsSet = true;
+        if (Script is LightsAndHazards or Brake) lighting.SwitchMainLights();
+        if (Script == LightsAndHazards) lighting.TurnsEnable(TurnsStates.Alarm);
     }
 }
