@@ -8,7 +8,7 @@ namespace CrumpleZone.Tests.App;
 
 /// <summary>
 /// One screenshot of each effect scene, each from its own run of the game, and checked for the
-/// effect's own colours where it should be: smoke and marks, sparks, engine smoke and fire.
+/// effect's own colours where it should be: smoke and marks, sparks, engine smoke and fire, headlights at night.
 /// </summary>
 public sealed class EffectWindowTests : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class EffectWindowTests : IDisposable
             (EffectScenes.Skids, 170, "effect-skids.png"),
             (EffectScenes.WallHit, 200, "effect-wall-hit.png"),
             (EffectScenes.EngineSmoke, 90, "effect-engine-smoke.png"),
+            (NightLevel, 90, "night-drive.png"),
         ];
         foreach (var (scene, frames, name) in shots)
         {
@@ -50,6 +51,25 @@ public sealed class EffectWindowTests : IDisposable
         Assert.True(dark > 2000, $"no heavy smoke: {dark} pixels");
         Assert.True(light > 500, $"no light smoke: {light} pixels");
         Assert.True(fire > 30, $"no fire: {fire} pixels");
+
+        // At night the road ahead of the car is lit by its headlights, the fields beside it are not.
+        var night = PngImage.Load(ShotFolder.PathOf("night-drive.png"));
+        double ahead = Brightness(night, 480, 300, 800, 390), beside = Brightness(night, 0, 300, 300, 390);
+        Assert.True(ahead > 35 && ahead > beside * 2, $"no headlights on the road: {ahead:0} ahead against {beside:0} beside");
+    }
+
+    private const int NightLevel = 4;
+
+    private static double Brightness(PngImage png, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                sum += (r + g + b) / 3.0;
+            }
+        return sum / ((x1 - x0) * (y1 - y0));
     }
 
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)

@@ -60,6 +60,8 @@ public class LightObject : GlassDO
         _MaterialForSoftSwitch = OnLightMaterial;
         Materials[GlassMaterialIndex] = OnLightMaterial;
         Renderer.Materials = Materials;
+        // The lit lens glows by itself; until a fade writes a colour it must show the lamp's present state.
+        if (!_SoftSwitchRunning) WriteEmission(LightIsOn ? new Color(Intensity, Intensity, Intensity, Intensity) : new Color(0, 0, 0, 1));
     }
 
     public void Switch() => Switch(!LightIsOn, true);

@@ -116,13 +116,15 @@ public class CarLightingTests
     [Fact]
     public void A_fading_lamp_comes_up_in_a_tenth_of_a_second_and_goes_out_in_half_a_second_from_white_not_from_its_lit_glow()
     {
-        using var rig = new LampRig(soft: true);
+        using var rig = new LampRig();
         var lamp = rig.Lighting.MainLights[0];
+        float i = lamp.Intensity;
+        Assert.True(lamp.IsSoftSwitch);
         Assert.Equal(new Color(0, 0, 0, 1), lamp.EmissionColor);
         lamp.Switch(true, false);
-        Assert.Equal(new Color(0, 0, 0, 2), lamp.EmissionColor);
+        Assert.Equal(new Color(0, 0, 0, i), lamp.EmissionColor);
         rig.Step(6);
-        Assert.Equal(new Color(2, 2, 2, 2), lamp.EmissionColor);
+        Assert.Equal(new Color(i, i, i, i), lamp.EmissionColor);
         Assert.False(lamp.SoftSwitchRunning);
 
         lamp.Switch(false, false);
@@ -136,11 +138,12 @@ public class CarLightingTests
     [Fact]
     public void A_lamp_lit_at_start_shows_its_glow_on_the_first_frame_without_fading()
     {
-        using var rig = new LampRig(soft: true, tune: l => l.EnableOnStart = l.CarLightType == CarLightType.Main);
+        using var rig = new LampRig(tune: l => l.EnableOnStart = l.CarLightType == CarLightType.Main);
         var lamp = rig.Lighting.MainLights[0];
+        float i = lamp.Intensity;
         Assert.True(lamp.LightIsOn);
         Assert.False(lamp.SoftSwitchRunning);
-        Assert.Equal(new Color(2, 2, 2, 2), lamp.EmissionColor);
+        Assert.Equal(new Color(i, i, i, i), lamp.EmissionColor);
         Assert.True(LampRig.AllOff(rig.Lighting.BrakeLights));
     }
 }

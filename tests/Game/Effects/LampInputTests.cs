@@ -17,12 +17,7 @@ public class LampInputTests
         CarLighting lighting = null!;
         var level = new PlayerScene(scene =>
         {
-            var car = PlayerScene.AddCar(scene, () =>
-            {
-                var template = CarTemplates.Hatchback();
-                LampRig.AddLamps(template.GameObject);
-                return template;
-            }, new Vector3(0, 0.05f, 10));
+            var car = PlayerScene.AddCar(scene, CarTemplates.Hatchback, new Vector3(0, 0.05f, 10));
             lighting = car.GetComponent<CarLighting>()!;
             PlayerRigContent.CarManager(scene);
         }, mobile);

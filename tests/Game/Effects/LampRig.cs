@@ -8,8 +8,8 @@ using CrumpleZone.Tests.Game.Vehicle;
 namespace CrumpleZone.Tests.Game.Effects;
 
 /// <summary>
-/// A hatchback given a small lamp set of each role (two of each, boxes with their own lens), on the test ground,
-/// and a trailer-like second set of lamps that can be hitched to it.
+/// A hatchback with its own lamps on the test ground, and a trailer-like second set of lamps (two of each role,
+/// boxes with their own lens) that can be hitched to it.
 /// </summary>
 public sealed class LampRig : IDisposable
 {
@@ -22,7 +22,8 @@ public sealed class LampRig : IDisposable
         _rig = new CarRig(() =>
         {
             var car = CarTemplates.Hatchback();
-            AddLamps(car.GameObject, soft, tune);
+            if (tune != null)
+                foreach (var lamp in car.GetComponentsInChildren<LightObject>()) tune(lamp);
             return car;
         }, settle: 5);
         var trailer = Runtime.ActiveScene.CreateObject("Trailer lamps");
@@ -48,7 +49,7 @@ public sealed class LampRig : IDisposable
 
     public static bool AllOff(IEnumerable<LightObject> lamps) => lamps.All(l => !l.LightIsOn);
 
-    public static void AddLamps(GameObject root, bool soft = false, Action<LightObject>? tune = null)
+    private static void AddLamps(GameObject root, bool soft, Action<LightObject>? tune)
     {
         foreach (CarLightType type in Enum.GetValues<CarLightType>())
             for (int side = 0; side < 2; side++)

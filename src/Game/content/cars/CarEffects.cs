@@ -22,7 +22,7 @@ internal static class CarEffects
     {
         AddSounds(car, r, Child(root, "Sounds", new Vector3(0, r.BodyHeight, 0)));
         AddEffects(car, r, Child(root, "Effects", Vector3.Zero));
-        // Groups whatever lamps the body carries; without any, light commands do nothing.
+        CarLights.Add(root, r);
         root.AddComponent<CarLighting>();
     }
 

@@ -70,7 +70,7 @@ public static class EffectScenes
         }
     }
 
-    /// <summary>At night: a car facing the camera with its headlights on and the hazards blinking, another braking away from it.</summary>
+    /// <summary>At night: a car facing the camera with its headlights on and the hazards blinking, another driving away and braking hard.</summary>
     public static void BuildLamps(SceneSetup setup)
     {
         var scene = setup.Scene;
@@ -81,7 +81,7 @@ public static class EffectScenes
         Strip(scene, "Fields", new Vector3(0, -0.02f, 10), new Vector2(120, 120), grounds.Grass, Color.FromBytes(58, 84, 52));
         var facing = Car(scene, cars.Build(CarCatalog.Hatchback), new Vector3(-2, 0.1f, 0), speed: 0);
         facing.GameObject.AddComponent<EffectShowDriver>().Script = EffectShowDriver.LightsAndHazards;
-        var away = Car(scene, cars.Build(CarCatalog.MuscleCar), new Vector3(2.5f, 0.1f, 6), speed: 0);
+        var away = Car(scene, cars.Build(CarCatalog.MuscleCar), new Vector3(2.5f, 0.1f, 6), speed: 12);
         away.Transform.Rotation = Rotations.FromEuler(0, 180, 0);
         away.GameObject.AddComponent<EffectShowDriver>().Script = EffectShowDriver.Brake;
     }

@@ -54,7 +54,8 @@ public class EffectShowDriver : Component, ICarControl
                 Acceleration = 0.2f;
                 break;
             case Brake:
-                BrakeReverse = 1;
+                // Firm but short of locking, so the brake lamps are not lost in tyre smoke.
+                BrakeReverse = 0.35f;
                 break;
             default:
                 HandBrake = true;
