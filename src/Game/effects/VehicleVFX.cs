@@ -18,6 +18,8 @@ public class VehicleVFX : Component
     public ParticleSystem? DefaultCollisionParticles;
     public List<CollissionParticles> CollisionParticlesList = new();
     public TrailRenderer? TrailRef;
+    /// <summary>Trails copied into the pool at creation, so the first slides of a session spawn nothing.</summary>
+    public int PrewarmTrails;
 
     [NonSerialized] private VehicleController _Vehicle = null!;
     [NonSerialized] private Dictionary<Wheel, TrailRenderer?> _ActiveTrails = new();
@@ -51,6 +53,9 @@ public class VehicleVFX : Component
         _ParentForEffects = GameObject.Scene!.CreateObject($"Effects for {vehicle.Name}").Transform;
         foreach (var wheel in vehicle.Wheels)
             if (wheel != null) _ActiveTrails[wheel] = null;
+        if (TrailRef == null) return;
+        _FadingTrails.Capacity = Math.Max(_FadingTrails.Capacity, PrewarmTrails * 2);
+        for (int i = 0; i < PrewarmTrails; i++) _FreeTrails.Enqueue(Instantiate(TrailRef, _ParentForEffects));
     }
 
     protected override void Update()
@@ -132,7 +137,9 @@ public class VehicleVFX : Component
     private void WaitVisibleTrail(TrailRenderer trail)
     {
         trail.Transform.SetParent(_ParentForEffects, true);
-        _FadingTrails.Add((trail, Clock.Time + trail.Time));
+        // A slip of a frame or two leaves at most a dot; waiting out its lifetime would only grow the pool.
+        float wait = trail.PositionCount < 2 ? 0 : trail.Time;
+        _FadingTrails.Add((trail, Clock.Time + wait));
     }
 
     public void SetTrailAsFree(TrailRenderer trail) => WaitVisibleTrail(trail);

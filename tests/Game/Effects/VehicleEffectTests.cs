@@ -11,6 +11,16 @@ public class VehicleEffectTests
     private static void Slide(EffectsRig rig, int wheel, bool sliding) =>
         EffectsRig.Set(rig.Car.Wheels[wheel], "_CurrentSidewaysSlip", sliding ? 0.9f : 0f);
 
+    /// <summary>Frames with the car pushed along, so a trail draws more than a dot.</summary>
+    private static void Roll(EffectsRig rig, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Car.RB.Velocity = new Vector3(0, rig.Car.RB.Velocity.Y, 6);
+            rig.Frame();
+        }
+    }
+
     [Fact]
     public void A_sliding_wheel_that_leaves_the_ground_leaves_its_mark_behind_which_fades_and_goes_back_to_the_pool()
     {
@@ -18,10 +28,10 @@ public class VehicleEffectTests
         rig.Freeze(speed: 10);
         var wheel = rig.Car.Wheels[0];
         Slide(rig, 0, true);
-        rig.Frame();
+        Roll(rig, 10);
         var trail = rig.Vfx.ActiveTrails[wheel]!;
         Assert.Same(wheel.Transform, trail.Transform.Parent);
-        Assert.True(trail.GameObject.ActiveSelf);
+        Assert.True(trail.PositionCount > 2);
 
         rig.Car.RB.Position += new Vector3(0, 3, 0);
         rig.Step(2);
@@ -29,10 +39,11 @@ public class VehicleEffectTests
         Assert.Null(rig.Vfx.ActiveTrails[wheel]);
         Assert.Same(rig.Vfx.ParentForEffects, trail.Transform.Parent);
         Assert.True(trail.GameObject.ActiveSelf);
+        int free = rig.Vfx.FreeTrailCount;
 
         for (float t = 0; t < trail.Time + 0.1f; t += 0.1f) rig.Frame(0.1f);
         Assert.False(trail.GameObject.ActiveSelf);
-        Assert.Equal(1, rig.Vfx.FreeTrailCount);
+        Assert.True(rig.Vfx.FreeTrailCount > free);
     }
 
     [Fact]
@@ -42,18 +53,19 @@ public class VehicleEffectTests
         rig.Freeze(speed: 10);
         var wheel = rig.Car.Wheels[2];
         Slide(rig, 2, true);
-        rig.Frame();
+        Roll(rig, 10);
         var first = rig.Vfx.ActiveTrails[wheel];
         Slide(rig, 2, false);
-        rig.Frame();
+        Roll(rig, 1);
         Slide(rig, 2, true);
-        rig.Frame();
+        Roll(rig, 1);
         var second = rig.Vfx.ActiveTrails[wheel];
         Assert.NotNull(second);
         Assert.NotSame(first, second);
+        Assert.True(first!.GameObject.ActiveSelf);
 
         for (int i = 0; i < 4; i++) Slide(rig, i, true);
-        rig.Frame();
+        Roll(rig, 10);
         rig.Car.ResetVehicle();
         Assert.All(rig.Car.Wheels, w => Assert.Null(rig.Vfx.ActiveTrails[w]));
         Assert.Equal(5, rig.Vfx.FadingTrailCount);

@@ -79,10 +79,12 @@ internal static class CarEffects
         mark.StartWidth = mark.EndWidth = r.TyreWidth * 1.3f;
         mark.Time = 10;
         mark.MinVertexDistance = 0.15f;
-        mark.MaxPoints = 200;
+        mark.MaxPoints = 256;
         mark.StartColor = new Color(0.04f, 0.04f, 0.04f, 0.85f);
         mark.EndColor = new Color(0.05f, 0.05f, 0.05f, 0);
         vfx.TrailRef = mark;
+        // Enough for every wheel to slide, stop and slide again within a mark's lifetime.
+        vfx.PrewarmTrails = 48;
 
         var scuff = Burst(holder, "Scuff", new Color(0.6f, 0.58f, 0.55f, 0.45f), size: 0.5f, lifetime: 0.6f, speed: 1.5f, count: 10, additive: false);
         var sparks = Burst(holder, "Sparks", new Color(1f, 0.78f, 0.35f), size: 0.2f, lifetime: 0.55f, speed: 7, count: 50, additive: true);
