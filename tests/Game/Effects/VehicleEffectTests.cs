@@ -39,6 +39,8 @@ public class VehicleEffectTests
         Assert.Null(rig.Vfx.ActiveTrails[wheel]);
         Assert.Same(rig.Vfx.ParentForEffects, trail.Transform.Parent);
         Assert.True(trail.GameObject.ActiveSelf);
+        // Landing again must not start a new mark that takes the freed one straight back.
+        Slide(rig, 0, false);
         int free = rig.Vfx.FreeTrailCount;
 
         for (float t = 0; t < trail.Time + 0.1f; t += 0.1f) rig.Frame(0.1f);
