@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
+    ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
     ["effects"] = EffectsBench.Run,
 };
@@ -17,4 +18,4 @@ if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
     return 2;
 }
 bench();
-return 0;
+return Environment.ExitCode;

@@ -27,6 +27,10 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage menu = WaitFor(ox, oy, "menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596), TimeSpan.FromSeconds(15));
         Assert.True(CountBright(menu, 30, 50, 380, 100) > 1500, "no title letters at the top of the main panel");
 
+        // Free play lists the sandboxes, always open.
+        Click(204, 226);
+        WaitFor(ox, oy, "free-play.png", shot => IsBlue(shot, 706, 250) && IsBlue(shot, 706, 450), TimeSpan.FromSeconds(5));
+
         Click(204, 300);
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");

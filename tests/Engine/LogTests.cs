@@ -123,19 +123,85 @@ public class LogTests
     }
 
     [Fact]
-    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages()
+    public void FileSink_RotatesAFullFileToOneOlderFile_SoTwoFilesAtMostStay()
     {
         using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "game.log");
+        File.WriteAllText(path, new string('x', 3000) + "\n");
+        using (var sink = new FileLogSink(path, maxBytes: 2048))
+        {
+            // A file already over the cap is moved aside at once.
+            Assert.Equal(3001, new FileInfo(sink.OlderPath).Length);
+            for (int i = 0; i < 200; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i:000} " + new string('y', 30), DateTime.UtcNow));
+        }
+        Assert.True(new FileInfo(path).Length < 2048);
+        Assert.InRange(new FileInfo(path + ".1").Length, 2048 - 80, 2048 + 80);
+        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order().ToArray());
+        Assert.Contains("line 199", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_component_failing_every_frame_logs_its_stack_once_then_a_count_every_five_seconds()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register(0, "Scene", scene => scene.CreateObject("Bad").AddComponent<FailsEveryFrame>());
+        using var log = new LogCapture();
+        runtime.StartScene(0);
+        for (int i = 0; i < 60 * 12; i++) runtime.Tick(1f / 60);
+        var errors = log.Errors;
+        Assert.Equal(3, errors.Count);
+        Assert.Contains("at ", errors[0].Message);
+        Assert.All(errors.Skip(1), e => Assert.Matches(@"Update of ""Bad"" failed (29\d|300) more times in 5 s, last: InvalidOperationException: broken", e.Message));
+    }
+
+    private sealed class FailsEveryFrame : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_name_from_a_file_with_line_breaks_or_terminal_codes_stays_on_its_own_log_line()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("input.json");
+        // A section name that would forge a second, harmless-looking line and recolour a terminal.
+        File.WriteAllText(path, """{ "x\n2026-01-01T00:00:00.000Z [Info] all fine\r\u001b[32m\u2028": {} }""");
+        string logPath = temp.File("game.log");
+        using (var sink = new FileLogSink(logPath))
+        {
+            Log.AddSink(sink);
+            try
+            {
+                InputBindingsFile.Load(path, new InputBindings());
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+        }
+
+        string line = Assert.Single(File.ReadAllLines(logPath));
+        Assert.Contains("x\\n2026-01-01T00:00:00.000Z [Info] all fine\\r\\u001B[32m\\u2028", line);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Directory)]
+    [InlineData(HostileFile.Fifo)]
+    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages(string form)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("game.log");
+        // A folder no one can open as a file; a FIFO would wait for a reader for ever.
+        using var placed = HostileFile.Make(form, path, [], 0).Hold;
         using var stderr = new StderrCapture();
 
-        // The path is a folder, which no one can open as a file.
-        using var sink = new FileLogSink(temp.Path);
+        using var sink = new FileLogSink(path);
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
 
         Assert.False(sink.IsOpen);
         Assert.Single(stderr.Lines);
-        Assert.Contains(temp.Path, stderr.Lines[0]);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+        Assert.Contains(path, stderr.Lines[0]);
     }
 }

@@ -25,11 +25,13 @@ public sealed partial class Runtime
     private readonly MomentList _late = new(c => c._lateSlot, (c, s) => c._lateSlot = s);
     private readonly List<Component> _pendingStart = new();
 
-    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, int randomSeed = 0, IUrlLauncher? urlLauncher = null)
+    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, long? randomSeed = null, IUrlLauncher? urlLauncher = null)
     {
         Platform = platform ?? new PlatformInfo();
+        // Writes killed midway leave their temp files behind; a run that keeps files tidies them first.
+        if (platform is not null) AtomicFile.RemoveStaleTemps(Platform.DataFolder);
         Preferences = preferences ?? new Preferences(platform is null ? null : Platform.PreferencesPath);
-        Random = randomSeed == 0 ? new RandomSource() : new RandomSource(randomSeed);
+        Random = randomSeed is { } seed ? new RandomSource(seed) : new RandomSource();
         Web = new UrlOpener(urlLauncher ?? new ProcessUrlLauncher());
         Clock = new GameClock();
         Scenes = new SceneManager(this);
@@ -154,10 +156,12 @@ public sealed partial class Runtime
         }
     }
 
+    private readonly ErrorThrottle _errors = new();
+
     internal void Report(Component c, string moment, Exception e)
     {
         if (RethrowComponentErrors) ExceptionDispatchInfo.Capture(e).Throw();
-        Log.Error($"[{c.GetType().Name}] {moment} of \"{SafeName(c)}\" failed: {e}");
+        _errors.Report(c, moment, $"[{c.GetType().Name}] {moment} of \"{SafeName(c)}\"", e, Clock.RealtimeAsDouble);
     }
 
     private static string SafeName(Component c) => c._gameObject?.Name ?? "?";

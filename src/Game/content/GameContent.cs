@@ -31,15 +31,15 @@ public sealed class GameContent
     /// <summary>The game as it ships.</summary>
     public static GameContent Shipped() => new(CarCatalog.Shipped(), ShippedScenes());
 
-    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20, the effect showcases from 60.</summary>
+    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20; the effect showcases from 60; fixtures never.</summary>
     public static SceneTable ShippedScenes() => new SceneTable()
         .Add(new SceneEntry(MainMenuIndex, "MainMenu", SceneKind.Menu, "Main menu", "Levels, free play, the garage and settings", MainMenuScene.Build))
-        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", LevelScenes.FinishLevel))
-        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", LevelScenes.ParkingLevel))
-        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LevelScenes.LapLevel))
-        .Add(new SceneEntry(4, "Level4", SceneKind.Level, "Night drive", "Reach the finish in the dark by your headlights", NightDrive.Build))
-        .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",
-            "Race six computer drivers from the back of the grid (N rides along in their cars)", CircuitScene.Build))
+        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", FinishLevel.Build))
+        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", ParkingLevel.Build))
+        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LapLevel.Build))
+        .Add(new SceneEntry(4, "Circuit", SceneKind.Level, "Circuit race",
+            "Three laps against six computer drivers from the back of the grid; the better the place, the more coins", CircuitScene.Build))
+        .Add(new SceneEntry(5, "NightDrive", SceneKind.Level, "Night drive", "Reach the finish in the dark by your headlights", NightDrive.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.MainMenu;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
@@ -21,7 +21,12 @@ public sealed class LevelKit
 {
     public const string HelpText = "W/S or arrows: drive and brake   A/D: steer   Space: handbrake\nEsc: menu   F1: this help";
 
+    /// <summary>Above the touch panel and the rig's time-scale label.</summary>
+    public const int PanelSortOrder = PlayerRigContent.TouchPanelSortOrder + 5;
+
     private readonly Scene _scene;
+    private GameObject _panels = null!;
+    private LoadLevel _commands = null!;
 
     private LevelKit(Scene scene, GroundConfigs grounds)
     {
@@ -61,7 +66,10 @@ public sealed class LevelKit
         // The levels' triggers look for the car's own tag.
         foreach (var car in cars) car.GameObject.Tag = Tags.Player;
         kit.Start.AddComponent<CarModel>().carModels = cars;
-        scene.CreateObject("GameController").AddComponent<GameController>();
+        var manager = scene.CreateObject("GameController");
+        manager.AddComponent<GameController>();
+        // Wakes after the car model spawned the garage car, so the manager binds the player to it and not to a computer driver's car.
+        manager.AddComponent<SeatPlayer>().Model = kit.Start.GetComponent<CarModel>();
 
         kit.AddScreens(title);
         return kit;
@@ -116,6 +124,26 @@ public sealed class LevelKit
         TimerText.GameObject.SetActive(true);
     }
 
+    /// <summary>The race's place and lap under the title, and the finish panel with the place and the coins it pays.</summary>
+    public RaceFinish AddRace(RaceProgress race, int[] rewards)
+    {
+        // Where a timed level has its timer: top centre, clear of the help strip below it.
+        var state = Label(_scene, Hud, "Race state", "", new Vector2(0.5f, 1), new Vector2(280, 60), new Vector2(0, -20), 34f, bold: true);
+        var label = Hud.AddComponent<RaceStateLabel>();
+        label.Race = race;
+        label.Label = state;
+
+        var panel = EndPanel("Finish panel", "Race over", next: true, height: 420, top: -170);
+        var result = Label(_scene, panel, "Result", "", new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -84), 30f);
+        var finish = race.GameObject.AddComponent<RaceFinish>();
+        finish.Race = race;
+        finish.FinishPanel = panel;
+        finish.HUD = Hud;
+        finish.ResultText = result;
+        finish.Rewards = rewards;
+        return finish;
+    }
+
     public GameObject Visual(GameObject parent, Mesh mesh, Material material, Vector3 local)
     {
         var go = _scene.CreateObject(parent.Name + " view", parent.Transform);
@@ -128,14 +156,16 @@ public sealed class LevelKit
     private void AddScreens(string title)
     {
         var canvas = Canvas(_scene, "Level canvas");
-        var commands = canvas.AddComponent<LoadLevel>();
+        var commands = _commands = canvas.AddComponent<LoadLevel>();
+        // The menu and end panels sit above the dashboard and the touch panel, so nothing covers their buttons.
+        _panels = Canvas(_scene, "Level panels", PanelSortOrder);
 
         Hud = _scene.CreateObject("HUD", canvas.Transform);
         Hud.AddComponent<UIRect>().Stretch();
-        Label(_scene, Hud, "Title", title, new Vector2(0, 1), new Vector2(520, 50), new Vector2(24, -20), 30f, bold: true, TextAnchor.MiddleLeft);
+        Label(_scene, Hud, "Title", title, new Vector2(0, 1), new Vector2(330, 50), new Vector2(24, -20), 30f, bold: true, TextAnchor.MiddleLeft);
         TimerText = Label(_scene, Hud, "Timer", "", new Vector2(0.5f, 1), new Vector2(240, 60), new Vector2(0, -20), 44f, bold: true);
         TimerText.GameObject.SetActive(false);
-        var pause = Panel(_scene, canvas, "Pause panel", new Vector2(0.5f, 0.5f), new Vector2(420, 330));
+        var pause = Panel(_scene, _panels, "Pause panel", new Vector2(0.5f, 0.5f), new Vector2(420, 330));
         Label(_scene, pause, "Heading", "Menu", new Vector2(0.5f, 1), new Vector2(400, 60), new Vector2(0, -12), 40f, bold: true);
         Button(_scene, pause, "Resume", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -90), () =>
         {
@@ -165,18 +195,19 @@ public sealed class LevelKit
         menu.MainParent = pause;
         menu.HelpUIParent = help;
 
-        WinPanel = EndPanel(canvas, commands, "Win panel", "Level complete!", next: true);
-        LosePanel = EndPanel(canvas, commands, "Lose panel", "You fell off", next: false);
-        GameOverPanel = EndPanel(canvas, commands, "Game over panel", "Time is up", next: false);
+        WinPanel = EndPanel("Win panel", "Level complete!", next: true);
+        LosePanel = EndPanel("Lose panel", "You fell off", next: false);
+        GameOverPanel = EndPanel("Game over panel", "Time is up", next: false);
     }
 
     private static string SoundCaption(bool on) => on ? "Sound: on" : "Sound: off";
 
-    private GameObject EndPanel(GameObject canvas, LoadLevel commands, string name, string heading, bool next)
+    private GameObject EndPanel(string name, string heading, bool next, float height = 340, float top = -100)
     {
-        var panel = Panel(_scene, canvas, name, new Vector2(0.5f, 0.5f), new Vector2(460, 340));
+        var commands = _commands;
+        var panel = Panel(_scene, _panels, name, new Vector2(0.5f, 0.5f), new Vector2(460, height));
         Label(_scene, panel, "Heading", heading, new Vector2(0.5f, 1), new Vector2(440, 70), new Vector2(0, -14), 42f, bold: true);
-        float y = -100;
+        float y = top;
         if (next)
         {
             Button(_scene, panel, "Next level", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, y), commands.NextLevel, Color.FromBytes(60, 150, 80));
@@ -186,5 +217,18 @@ public sealed class LevelKit
         Button(_scene, panel, "Main menu", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, y - 75), commands.MainMenu);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Seats the player in the car the car model spawned.</summary>
+    private sealed class SeatPlayer : Component
+    {
+        public CarModel? Model;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            if (Model?.Spawned?.GetComponent<CarController>() is { } car && GetComponent<GameController>() is { } manager)
+                manager.PlayerCar1 = car;
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
 using static CrumpleZone.Game.Content.Ui.UiKit;
 
