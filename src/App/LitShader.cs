@@ -11,7 +11,7 @@ namespace CrumpleZone.App;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 4;
 
     private const string VertexSource =
         """
@@ -54,9 +54,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform int lightCount;
-        uniform vec4 lightPos[8];
-        uniform vec3 lightColor[8];
-        uniform vec4 lightDir[8];
+        uniform vec4 lightPos[4];
+        uniform vec3 lightColor[4];
+        uniform vec4 lightDir[4];
         out vec4 finalColor;
         void main()
         {

@@ -42,5 +42,5 @@ public sealed class QualitySettings
     /// <summary>Share of emitted particles kept: fewer puffs on weak machines.</summary>
     public float ParticleScale => 0.5f + 0.5f * Fraction;
     /// <summary>Lamps drawn at once, nearest the camera first: even the lowest level keeps a pair of headlights.</summary>
-    public int PointLights => _level == 0 ? 2 : _level == 1 ? 4 : 8;
+    public int PointLights => _level == 0 ? 2 : _level == 1 ? 3 : 4;
 }
