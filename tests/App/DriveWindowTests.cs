@@ -48,7 +48,9 @@ public sealed class DriveWindowTests : IDisposable
         Assert.True(drive.ExitCode == 0, drive.ToString());
 
         PngImage still = PngImage.Load(idleShot), moved = PngImage.Load(driveShot);
-        Assert.True(moved.DistinctColours() > 2000, $"the driven frame is nearly flat: {moved.DistinctColours()} colours ({driveShot})");
+        // A blank or frozen frame has a few dozen colours; a chase view that looks down the pad with the car is
+        // mostly flat asphalt and sky, and reads under 2000.
+        Assert.True(moved.DistinctColours() > 1000, $"the driven frame is nearly flat: {moved.DistinctColours()} colours ({driveShot})");
 
         // The idle run shows 0 km/h; the driven one a two-digit speed, so the box's white digits differ.
         int digitsChanged = CountDiffering(still, moved, SpeedX0, SpeedY0, SpeedX1, SpeedY1, 100);
@@ -71,8 +73,8 @@ public sealed class DriveWindowTests : IDisposable
     {
         string shot = ShotFolder.PathOf("circuit-race.png");
         AppRun run;
-        // 2.5 s of full throttle is well into two digits of km/h, and keeps the run short.
-        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", "150", "--screenshot", shot, "--data-dir", temp["circuit"]]))
+        // The 3 s start countdown, then 2.5 s of full throttle: well into two digits of km/h, and still a short run.
+        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", "330", "--screenshot", shot, "--data-dir", temp["circuit"]]))
         {
             XDoTool.Focus(XDoTool.WaitForWindow("Crumple Zone"));
             XDoTool.KeyDown("w");

@@ -58,7 +58,7 @@ public sealed class EffectWindowTests : IDisposable
         Assert.True(ahead > 35 && ahead > beside * 2, $"no headlights on the road: {ahead:0} ahead against {beside:0} beside");
     }
 
-    private const int NightLevel = 5;
+    private const int NightLevel = 7;
 
     private static double Brightness(PngImage png, int x0, int y0, int x1, int y1)
     {

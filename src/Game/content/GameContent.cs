@@ -39,11 +39,15 @@ public sealed class GameContent
         .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LapLevel.Build))
         .Add(new SceneEntry(4, "Circuit", SceneKind.Level, "Circuit race",
             "Three laps against six computer drivers from the back of the grid; the better the place, the more coins", CircuitScene.Build))
-        .Add(new SceneEntry(5, "NightDrive", SceneKind.Level, "Night drive", "Reach the finish in the dark by your headlights", NightDrive.Build))
+        .Add(new SceneEntry(5, "Towing", SceneKind.Level, "Tow to the depot",
+            "Hitch the trailer (T), tow it through the cones and into the depot without letting go", TowingLevel.Build))
+        .Add(new SceneEntry(6, "BikeRamps", SceneKind.Level, "Ramp run",
+            "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
+        .Add(new SceneEntry(7, "NightDrive", SceneKind.Level, "Night drive", "Reach the finish in the dark by your headlights", NightDrive.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars freely (N switches car)", TestDriveScene.Build))
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build))
         .Add(new SceneEntry(EffectScenes.Skids, "EffectSkids", SceneKind.Showcase, "Slides", "A handbrake slide on asphalt, grass, sand and dirt", EffectScenes.BuildSkids))
         .Add(new SceneEntry(EffectScenes.WallHit, "EffectWallHit", SceneKind.Showcase, "Wall hit", "Sparks from a car driven into a wall", EffectScenes.BuildWallHit))
         .Add(new SceneEntry(EffectScenes.EngineSmoke, "EffectEngineSmoke", SceneKind.Showcase, "Engine smoke",
@@ -56,6 +60,7 @@ public sealed class GameContent
         Resources.SetProvider(CreateResources());
         GameActions.Install(runtime);
         Scenes.Register(runtime, this);
+        PlayerSettings.Apply(runtime);
     }
 
     public ResourceCatalog CreateResources() => new ResourceCatalog()

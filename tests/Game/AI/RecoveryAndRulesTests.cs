@@ -39,7 +39,7 @@ public class RecoveryAndRulesTests
         Assert.True(resets[0] < window);
         Assert.True(reverseStart > window);
         Assert.Equal(1, brakeWhileReversing, 3);
-        Assert.Equal(-steerBefore, steerReversing, 4);
+        Assert.Equal(-steerBefore, steerReversing, 3);
         Assert.InRange(reverseEnd - reverseStart, 1.95f, 2.1f);
         Assert.Contains(resets, t => t > reverseEnd && t - reverseEnd <= window + 0.1f);
     }

@@ -20,8 +20,8 @@ public sealed class ContentGrowthTests
     public void The_shipped_car_ids_keep_their_saved_order_and_new_ids_only_follow_them()
     {
         // The saved index of a car is its place here: a removed or reordered id hands players the wrong cars.
-        string[] shipped = [CarCatalog.Hatchback, CarCatalog.SportsCoupe, CarCatalog.MuscleCar];
-        Assert.Equal(["hatchback", "sportscoupe", "musclecar"], shipped);
+        string[] shipped = [CarCatalog.Hatchback, CarCatalog.SportsCoupe, CarCatalog.MuscleCar, CarCatalog.Motorbike];
+        Assert.Equal(["hatchback", "sportscoupe", "musclecar", "motorbike"], shipped);
         var ids = CarCatalog.Shipped().Entries.Select(e => e.Id).ToArray();
         Assert.Equal(shipped, ids.Take(shipped.Length));
         Assert.Equal(ids.Length, ids.Distinct().Count());
@@ -53,6 +53,7 @@ public sealed class ContentGrowthTests
         var content = GameContent.Shipped();
         int shippedLevels = content.Scenes.Levels.Count;
         var lastShipped = content.Scenes.Levels[^1];
+        int pickup = content.Cars.Count;
         content.Cars.Add(new CarEntry(PickupId, "Pickup", 2500, false, Color.FromBytes(90, 160, 60), CarTemplates.Hatchback));
         content.Scenes.Add(new SceneEntry(SprintIndex, "Sprint", SceneKind.Level, "Sprint", "Reach the banner", Sprint));
         using var game = SceneHarness.Game(content);
@@ -64,11 +65,11 @@ public sealed class ContentGrowthTests
         // The garage prices the new car and sells it.
         var garage = runtime.FindObjectOfType<CarSelection>()!;
         garage.ChangeCar(-1);
-        Assert.Equal(3, SaveManager.instance!.currentCar);
+        Assert.Equal(pickup, SaveManager.instance!.currentCar);
         Assert.Equal("2500$", garage.priceText!.Value);
         SaveManager.instance.money = 2500;
         garage.BuyCar();
-        Assert.True(SaveManager.instance.carsUnlocked![3]);
+        Assert.True(SaveManager.instance.carsUnlocked![pickup]);
         Assert.Equal(0, SaveManager.instance.money);
 
         // The new level is listed after the shipped ones and stays shut until the last of them is won.

@@ -56,7 +56,9 @@ public sealed class LevelContentTests : IDisposable
             _runtime.Step(5);
             Assert.Equal(level.BuildIndex, _runtime.ActiveScene.BuildIndex);
             var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
-            Assert.Equal(CarTemplates.MuscleName, car.Name.Replace("(Clone)", "").Trim());
+            // The ramp run is ridden on the motorbike whatever the garage holds.
+            string expected = level.Name == "BikeRamps" ? Motorbike.Name : CarTemplates.MuscleName;
+            Assert.Equal(expected, car.Name.Replace("(Clone)", "").Trim());
             Assert.True(car.CompareTag("Player"));
         }
         Assert.Empty(Logged(LogLevel.Error));

@@ -39,12 +39,13 @@ public static class CarTemplates
             // Past 6000 rpm it makes no more power, and top gear would never be reached from 6500.
             RPMToNextGear = 6000,
             ProbabilityBackfire = 0.05f,
+            EngineBrakeTorque = 45,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [3.45f, 1.95f, 1.35f, 1.03f, 0.82f],
             MainRatio = 4.06f,
-            ReversGearRatio = 3.2f,
+            ReversGearRatio = 4.4f,
         },
         Steer = Steering(30, handbrakeYaw: 0.05f),
     });
@@ -73,12 +74,13 @@ public static class CarTemplates
             EnableTurbo = true,
             TurboAdditionalTorque = 0.25f,
             ProbabilityBackfire = 0.25f,
+            EngineBrakeTorque = 90,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [3.1f, 2.05f, 1.48f, 1.14f, 0.92f, 0.76f],
             MainRatio = 3.5f,
-            ReversGearRatio = 3.0f,
+            ReversGearRatio = 5.6f,
             ChangeUpGearTime = 0.2f,
         },
         Steer = Steering(28, handbrakeYaw: 0.06f),
@@ -115,12 +117,13 @@ public static class CarTemplates
             BoostAmount = 2,
             BoostAdditionalPower = 0.8f,
             ProbabilityBackfire = 0.35f,
+            EngineBrakeTorque = 130,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [2.2f, 1.55f, 1.2f, 1.0f, 0.84f],
             MainRatio = 3.55f,
-            ReversGearRatio = 2.6f,
+            ReversGearRatio = 5.6f,
         },
         Steer = Steering(28, handbrakeYaw: 0.1f),
         EngineSound = EngineNote.CrossPlaneV8,
@@ -129,7 +132,7 @@ public static class CarTemplates
     private static SteerConfig Steering(float maxAngle, float handbrakeYaw) => new()
     {
         MaxSteerAngle = maxAngle,
-        SteerLimitCurve = Curve.Linear((0, 1), (10, 0.7f), (25, 0.4f), (45, 0.22f)),
+        SteerLimitCurve = Curve.Linear((0, 1), (8, 0.72f), (14, 0.5f), (28, 0.3f), (45, 0.2f)),
         SteerChangeSpeedToVelocity = Curve.Linear((0, 90), (20, 160), (60, 220)),
         SteerChangeSpeedFromVelocity = Curve.Linear((0, 40), (30, 90)),
         MaxVelocityAngleForHelp = 120,

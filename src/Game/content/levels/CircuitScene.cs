@@ -50,6 +50,17 @@ public static class CircuitScene
         var route = Track(scene, kit.Grounds, setup.Content.Cars, PlayerSlot, layout);
         ColliderVisuals.Add(scene);
         kit.AddRace(AddRace(scene, route), Rewards);
+        AddCountdown(scene);
+    }
+
+    /// <summary>The start lights: every car waits for 3, 2, 1, GO in the middle of the screen.</summary>
+    private static void AddCountdown(Scene scene)
+    {
+        var canvas = Ui.UiKit.Canvas(scene, "Start canvas", sortOrder: 6);
+        var label = Ui.UiKit.Label(scene, canvas, "Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(400, 200), new Vector2(0, 80), 120f, bold: true);
+        label.DropShadow = true;
+        var countdown = canvas.AddComponent<StartCountdown>();
+        countdown.Label = label;
     }
 
     /// <summary>The circuit with <paramref name="cars"/> computer drivers racing and no player, as the tests and benches run it.</summary>

@@ -12,6 +12,7 @@ public static class FinishLevel
     public static void Build(SceneSetup setup)
     {
         var kit = LevelKit.Begin(setup, new Vector3(0, 0.4f, 0), new Vector3(-14, 9, -16), new Vector3(0, 0, 30));
+        kit.ParSeconds = 18;
         kit.Area("Grass", new Vector3(0, -0.02f, 120), new Vector2(300, 400), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Road", new Vector3(0, 0, 125), new Vector2(14, 270), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         var finish = kit.Volume<FinishTrigger>("Finish", FinishLine, new Vector3(14, 3, 4), Color.FromBytes(240, 240, 240));

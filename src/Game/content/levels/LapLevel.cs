@@ -12,6 +12,7 @@ public static class LapLevel
     public static void Build(SceneSetup setup)
     {
         var kit = LevelKit.Begin(setup, new Vector3(-20, 0.4f, -10), new Vector3(-60, 40, -50), new Vector3(0, 0, 30));
+        kit.ParSeconds = 50;
         kit.Area("Grass", new Vector3(0, -0.02f, 30), new Vector2(200, 220), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Straight west", new Vector3(-20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         kit.Area("Straight east", new Vector3(20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));

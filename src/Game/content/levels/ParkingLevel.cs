@@ -12,6 +12,7 @@ public static class ParkingLevel
     {
         var scene = setup.Scene;
         var kit = LevelKit.Begin(setup, new Vector3(0, 0.4f, 0), new Vector3(-16, 14, -18), new Vector3(0, 0, 25));
+        kit.ParSeconds = 12;
         kit.Area("Ledge", new Vector3(0, 0, 22), new Vector2(24, 70), kit.Grounds.Asphalt, Color.FromBytes(96, 98, 106), thickness: 8f);
         kit.Area("Valley", new Vector3(0, -30, 22), new Vector2(400, 400), kit.Grounds.Grass, Color.FromBytes(80, 118, 74));
         var marker = scene.CreateObject("Konus");

@@ -62,10 +62,25 @@ public static class MainMenuScene
         AddLevelSelect(scene, content.Scenes.Levels, levels);
         AddCarPicker(scene, content.Cars, levels);
         AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
-        MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
-        MainMenuWidgets.AddPromo(scene, promo, advert);
+        var cars = MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
+        var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
+        // Below the wallet, which shows over the menu the whole time.
+        var controls = Panel(scene, canvas, "Controls", Right, new Vector2(860, 620), new Vector2(-24, -36));
+        controls.SetActive(false);
+        panels.Add(controls);
+        MainMenuControls.Add(scene, controls);
+        Button(scene, settings, "Controls...", Top, new Vector2(300, 56), new Vector2(0, -462), () => Open(controls));
         MainMenuWidgets.AddWallet(scene, canvas);
+        var message = MainMenuWidgets.AddMessage(scene, canvas);
+        string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
+        cars.OnBought += car => message.Show($"The {CarName(car)} is yours: drive it from the level list");
+        codes.OnRedeemed += car =>
+        {
+            // The garage shows the car just unlocked as owned at once, without stepping away and back.
+            cars.UpdateUIPublic();
+            message.Show($"Code accepted: the {CarName(car)} is unlocked");
+        };
 
         string[] captions = ["Play", "Free play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =
@@ -108,6 +123,10 @@ public static class MainMenuScene
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;
+        var captions = panel.AddComponent<LevelButtonCaptions>();
+        captions.Select = select;
+        captions.Names = levels.Select(l => l.Title).ToArray();
+        captions.BuildIndices = levels.Select(l => l.BuildIndex).ToArray();
     }
 
     /// <summary>Under the levels: the car to play them with, stepping through the owned cars only.</summary>

@@ -9,8 +9,8 @@ using CrumpleZone.Game.Core;
 namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
-/// The proving ground made drivable: a sun, visible surfaces, the three cars side by side at the start of the
-/// straight (N switches between them) and the car manager.
+/// The proving ground made drivable: a sun, visible surfaces, every vehicle of the catalog side by side at the
+/// start of the straight (N switches between them), the trailers beside them and the car manager.
 /// </summary>
 public static class TestDriveScene
 {
@@ -29,6 +29,10 @@ public static class TestDriveScene
         var templates = setup.Content.Cars.BuildAll();
         for (int i = 0; i < templates.Length; i++)
             scene.Runtime.Instantiate(templates[i], start.Transform.Position + new Vector3(i * 4.5f, 0, 0), Quaternion.Identity);
+        // The trailers wait to the left of the cars, hitch first: drive past, then back the car onto one.
+        var trailers = new[] { Trailers.BoxTrailer(), Trailers.CarTransporter() };
+        for (int i = 0; i < trailers.Length; i++)
+            scene.Runtime.Instantiate(trailers[i], TestGround.StraightStart + new Vector3(-9 - i * 5, 0.05f, 4), Quaternion.Identity);
         PlayerRigContent.CarManager(scene);
     }
 }
