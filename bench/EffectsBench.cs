@@ -38,7 +38,8 @@ public static class EffectsBench
         runtime.StartScene(1);
 
         Vector3[] centres = [TestGround.PadCentre, TestGround.GrassCentre, TestGround.SandCentre, TestGround.DirtCentre];
-        var templates = CarCatalog.Shipped().BuildAll();
+        var catalog = CarCatalog.Shipped();
+        CarController[] templates = [catalog.Build(CarCatalog.Hatchback), catalog.Build(CarCatalog.SportsCoupe), catalog.Build(CarCatalog.MuscleCar)];
         var cars = new CarController[Cars];
         var drivers = new TestDriver[Cars];
         for (int i = 0; i < Cars; i++)

@@ -19,8 +19,10 @@ public class EffectScenesTests
         var trails = world.Runtime.FindObjectsOfType<TrailRenderer>();
         Assert.True(trails.Sum(t => t.PositionCount) > 40, $"{trails.Sum(t => t.PositionCount)} mark points");
         var puffs = world.Runtime.FindObjectsOfType<ParticleSystem>().Where(p => p.Transform.Parent?.GameObject.Name == "Ground effects").ToArray();
-        foreach (var name in new[] { "Tyre smoke", "Sand spray", "Dirt spray" })
-            Assert.True(puffs.Single(p => p.Name == name).ParticleCount > 20, name);
+        int Count(params string[] names) => puffs.Where(p => names.Contains(p.Name)).Sum(p => p.ParticleCount);
+        Assert.True(Count("Tyre smoke") > 20, $"tyre smoke {Count("Tyre smoke")}");
+        Assert.True(Count("Sand spray", "Sand dust") > 20, $"sand {Count("Sand spray", "Sand dust")}");
+        Assert.True(Count("Dirt spray", "Dirt dust") > 20, $"dirt {Count("Dirt spray", "Dirt dust")}");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public static class EffectScenes
         GroundConfig[] strips = [grounds.Asphalt, grounds.Grass, grounds.Sand, grounds.Dirt];
         Color[] colours = [Color.FromBytes(104, 106, 112), Color.FromBytes(88, 128, 78), Color.FromBytes(212, 190, 140), Color.FromBytes(122, 96, 70)];
         Strip(scene, "Field", new Vector3(15, -0.02f, 40), new Vector2(300, 300), grounds.Grass, Color.FromBytes(80, 116, 72));
-        var templates = cars.BuildAll();
+        CarController[] templates = [cars.Build(CarCatalog.Hatchback), cars.Build(CarCatalog.SportsCoupe), cars.Build(CarCatalog.MuscleCar)];
         for (int i = 0; i < strips.Length; i++)
         {
             Strip(scene, $"{strips[i].Caption} strip", new Vector3(i * 10, 0, 40), new Vector2(10, 120), strips[i], colours[i]);
@@ -59,7 +59,7 @@ public static class EffectScenes
         var grounds = Begin(scene, new Vector3(-9, 4.5f, 12), new Vector3(0, 0.8f, 0));
         Strip(scene, "Yard", new Vector3(0, 0, 0), new Vector2(60, 60), grounds.Asphalt, Color.FromBytes(92, 94, 100));
         float[] health = [0.7f, 0.45f, 0.2f];
-        var templates = cars.BuildAll();
+        CarController[] templates = [cars.Build(CarCatalog.Hatchback), cars.Build(CarCatalog.SportsCoupe), cars.Build(CarCatalog.MuscleCar)];
         for (int i = 0; i < health.Length; i++)
         {
             var car = Car(scene, templates[i], new Vector3((i - 1) * 4.5f, 0.1f, 0), speed: 0);
