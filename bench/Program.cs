@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
     ["effects"] = EffectsBench.Run,
+    ["damage"] = DamageBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))

@@ -66,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
         IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !frustum.Intersects(r.Bounds)) continue;
+            if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !r.InViewDistance(eye.Position) || !frustum.Intersects(r.Bounds)) continue;
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
             else DrawMesh(r, m);
         }

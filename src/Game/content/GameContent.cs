@@ -48,6 +48,8 @@ public sealed class GameContent
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
             "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build))
+        .Add(new SceneEntry(CrashTestDemo.BuildIndex, CrashTestDemo.SceneName, SceneKind.Sandbox, "The crash test",
+            "Watch a hatchback hit the wall and a coupé hit a parked car's door in the test drive's crash area", CrashTestDemo.Build))
         .Add(new SceneEntry(EffectScenes.Skids, "EffectSkids", SceneKind.Showcase, "Slides", "A handbrake slide on asphalt, grass, sand and dirt", EffectScenes.BuildSkids))
         .Add(new SceneEntry(EffectScenes.WallHit, "EffectWallHit", SceneKind.Showcase, "Wall hit", "Sparks from a car driven into a wall", EffectScenes.BuildWallHit))
         .Add(new SceneEntry(EffectScenes.EngineSmoke, "EffectEngineSmoke", SceneKind.Showcase, "Engine smoke",

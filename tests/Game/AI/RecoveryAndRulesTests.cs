@@ -80,7 +80,7 @@ public class RecoveryAndRulesTests
         var car = scene.Car(new Vector3(0, 0, 5));
         var driver = scene.Drive<RaceAIControl>(car);
         scene.Step();
-        var any = car.GetComponent<BoxCollider>()!;
+        var any = car.GetComponent<Collider>()!;
         RaycastHit Hit(bool hit, float d = 1) => hit ? new RaycastHit { Collider = any, Distance = d } : default;
         driver.MainHits[0] = Hit(left >= 0, left);
         driver.MainHits[1] = Hit(right >= 0, right);

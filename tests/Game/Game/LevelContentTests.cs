@@ -110,10 +110,10 @@ public sealed class LevelContentTests : IDisposable
         var watched = manager.PlayerCar1!;
         Assert.Equal(watchingTheAi, watched.GetComponent<CrumpleZone.Game.AI.PositioningAIControl>() != null);
         Assert.True(watched.CurrentSpeed > 0 || !watchingTheAi);
-        // Only the looks a car is built with: body, cabin, rims and tyres, besides its lamps.
+        // Only the looks a car is built with.
+        var built = _content.Cars.BuildAll().ToDictionary(c => c.VehicleName, c => c.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
         foreach (var car in _runtime.FindObjectsOfType<CrumpleZone.Game.Vehicle.CarController>())
-            Assert.Equal(2 + 2 * car.Wheels.Length,
-                car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.GetComponent<CrumpleZone.Game.Effects.LightObject>() == null));
+            Assert.Equal(built[car.VehicleName], car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
         Assert.Empty(Logged(LogLevel.Error));
     }
 }

@@ -10,7 +10,7 @@ namespace CrumpleZone.Game.Content.Sandboxes;
 
 /// <summary>
 /// The proving ground made drivable: a sun, visible surfaces, every vehicle of the catalog side by side at the
-/// start of the straight (N switches between them), the trailers beside them and the car manager.
+/// start of the straight (N switches between them), the trailers beside them, the crash test area and the car manager.
 /// </summary>
 public static class TestDriveScene
 {
@@ -19,8 +19,6 @@ public static class TestDriveScene
         var scene = setup.Scene;
         TestGround.Build(scene, new GroundConfigs());
         WorldFloor.Around(scene, new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200));
-        ColliderVisuals.Add(scene);
-
         SceneParts.AddSun(scene);
 
         var start = scene.CreateObject("Start");
@@ -33,6 +31,9 @@ public static class TestDriveScene
         var trailers = new[] { Trailers.BoxTrailer(), Trailers.CarTransporter() };
         for (int i = 0; i < trailers.Length; i++)
             scene.Runtime.Instantiate(trailers[i], TestGround.StraightStart + new Vector3(-9 - i * 5, 0.05f, 4), Quaternion.Identity);
+        // After the line-up, so the car manager starts the player in the first of those, not the parked one.
+        CrashTestArea.Build(scene, setup.Content.Cars);
+        ColliderVisuals.Add(scene);
         PlayerRigContent.CarManager(scene);
     }
 }
