@@ -5,7 +5,8 @@ namespace CrumpleZone.Game.Effects;
 
 /// <summary>
 /// The vehicles' designed sounds, each synthesised once on first use and shared after that (clips never change).
-/// Loops (tyres, scraping, turbo, boost) wrap without a click; one-shots start and end in silence.
+/// Loops (tyres, scraping, turbo, boost) wrap without a click; one-shots start and end in silence. Breaking glass
+/// has its own recipe beside the glass (<see cref="GlassBreakSynth"/>).
 /// </summary>
 public static class VehicleSoundBank
 {
@@ -27,7 +28,6 @@ public static class VehicleSoundBank
     private static readonly Lazy<AudioClip> _scrape = new(() => Scrape());
     private static readonly Lazy<AudioClip> _lightImpact = new(() => Impact("impact-light", 0.35f, 31, bodyHz: 190, crunch: 0.5f, rattle: 6));
     private static readonly Lazy<AudioClip> _heavyImpact = new(() => Impact("impact-heavy", 0.9f, 32, bodyHz: 70, crunch: 1f, rattle: 40));
-    private static readonly Lazy<AudioClip> _glassBreak = new(() => ShatteringGlass());
     private static readonly Lazy<AudioClip> _turbo = new(() => Turbo());
     private static readonly Lazy<AudioClip> _blowOff = new(() => BlowOff());
     private static readonly Lazy<AudioClip> _boost = new(() => Loop("boost", 1.5f, 35, (n, len, rng) =>
@@ -45,7 +45,6 @@ public static class VehicleSoundBank
     public static AudioClip Scraping => _scrape.Value;
     public static AudioClip LightImpact => _lightImpact.Value;
     public static AudioClip HeavyImpact => _heavyImpact.Value;
-    public static AudioClip GlassBreak => _glassBreak.Value;
     public static AudioClip TurboWhistle => _turbo.Value;
     public static AudioClip TurboBlowOff => _blowOff.Value;
     public static AudioClip BoostRoar => _boost.Value;
@@ -137,24 +136,6 @@ public static class VehicleSoundBank
         }
         Edges(s, 0.0005f, 0.02f);
         return Clip(name, s);
-    }
-
-    /// <summary>A pane bursting: one sharp crack, then a shower of tinkling shards that thins out.</summary>
-    private static AudioClip ShatteringGlass()
-    {
-        var rng = new RandomSource(33);
-        int length = Samples(1.1f);
-        var s = new float[length];
-        var crack = BandNoise(length, 4000, 0.0003f, rng, false);
-        for (int n = 0; n < length; n++) s[n] = crack[n] * MathF.Exp(-n / (0.012f * SampleRate));
-        for (int i = 0; i < 90; i++)
-        {
-            int at = (int)(length * 0.75f * MathF.Pow(rng.Value, 1.8f));
-            float fade = 1 - (float)at / length;
-            Ping(s, at, rng.Range(2500, 8000), rng.Range(0.01f, 0.05f), rng.Range(0.15f, 0.6f) * fade, false);
-        }
-        Edges(s, 0.0003f, 0.05f);
-        return Clip("glass-break", s);
     }
 
     /// <summary>The turbo's whine: a steady whistle with its octave over a breath of air; the source bends its pitch with boost pressure.</summary>
