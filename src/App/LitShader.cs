@@ -90,7 +90,10 @@ public sealed class LitShader : IDisposable
                     fall *= fall;
                     if (lightDir[i].w > -1.5)
                         fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
-                    light += lightColor[i] * max(dot(n, l), 0.0) * fall;
+                    // Lamps light what faces them at all, grazing road included, with a floor under the cosine:
+                    // a headlight's beam skims the tarmac at a few degrees and would otherwise barely show.
+                    float facing = dot(n, l);
+                    if (facing > 0.0) light += lightColor[i] * (0.3 + 0.7 * facing) * fall;
                 }
                 lit = base * light + shine;
             }

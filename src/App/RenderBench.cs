@@ -13,8 +13,9 @@ using Raylib_cs;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// The render benchmark (--bench-render): ten of the game's cars driving circles, each with smoke, a skid trail
-/// and a lamp, all in view of a fixed camera at 1280×720, under the dashboard; 300 timed frames after 60 to warm up.
+/// The render benchmark (--bench-render): ten of the game's cars driving circles with their own effects (tyre
+/// smoke, skid marks, exhaust, sounds) and a lamp each, all in view of a fixed camera at 1280×720, under the
+/// dashboard; 300 timed frames after 60 to warm up.
 /// Prints render.frame_ms_mean and the 95th percentile. It needs the window, so it lives in the app, not in bench/.
 /// </summary>
 public static class RenderBench
@@ -56,6 +57,9 @@ public static class RenderBench
         var floor = scene.CreateObject("Floor").AddComponent<BoxCollider>();
         floor.Size = new Vector3(400, 1, 400);
         floor.Center = new Vector3(0, -0.5f, 0);
+        var grounds = new GroundConfigs();
+        scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
         GameObject eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>().FieldOfView = 55f;
@@ -73,19 +77,7 @@ public static class RenderBench
             driver.Acceleration = 0.35f;
             driver.HoldCircle(centre, 6f, clockwise: i % 2 == 0);
             car.CarControl = driver;
-            GameObject mark = scene.CreateObject("Skid", car.Transform);
-            mark.Transform.LocalPosition = new Vector3(-0.8f, 0.05f, -1.3f);
-            TrailRenderer trail = mark.AddComponent<TrailRenderer>();
-            trail.FlatOnGround = true;
-            trail.Time = 3f;
-            trail.StartColor = trail.EndColor = new Engine.Color(0.1f, 0.1f, 0.1f, 0.6f);
-            GameObject exhaust = scene.CreateObject("Exhaust", car.Transform);
-            exhaust.Transform.LocalPosition = new Vector3(0.5f, 0.35f, -2.1f);
-            ParticleSystem smoke = exhaust.AddComponent<ParticleSystem>();
-            smoke.StartSize = 0.3f;
-            smoke.StartLifetime = 1.5f;
-            smoke.EmissionRate = 10f;
-            smoke.StartColor = new Engine.Color(0.8f, 0.8f, 0.85f, 0.5f);
+            // The cars carry their real sounds, skid marks, puffs and exhaust; a headlight lights the road ahead.
             Light lamp = scene.CreateObject("Lamp", car.Transform).AddComponent<Light>();
             lamp.Transform.LocalPosition = new Vector3(0, 1f, 3f);
             lamp.Type = LightType.Spot;

@@ -37,7 +37,7 @@ public sealed class MenuFlowWindowTests : IDisposable
 
         // The garage's Drive button opens the level list; on a new save only level 1 is open, the others are dimmed.
         Click(956, 412);
-        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 706, 240) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 706, 324) && IsDimmed(shot, 706, 408),
+        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 706, LevelY(0)) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 706, LevelY(1)) && IsDimmed(shot, 706, LevelY(2)),
             TimeSpan.FromSeconds(5));
 
         Click(956, 262);
@@ -68,7 +68,7 @@ public sealed class MenuFlowWindowTests : IDisposable
 
         // Winning level 1 opened level 2 in the list.
         Click(204, 152);
-        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 706, 240) && IsBlue(shot, 706, 324) && IsDimmed(shot, 706, 408), TimeSpan.FromSeconds(5));
+        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 706, LevelY(0)) && IsBlue(shot, 706, LevelY(1)) && IsDimmed(shot, 706, LevelY(2)), TimeSpan.FromSeconds(5));
 
         Click(204, 596);
         AppRun run = app.WaitForExit(TimeSpan.FromSeconds(10));
@@ -131,6 +131,17 @@ public sealed class MenuFlowWindowTests : IDisposable
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return g > r + 30 && g > b + 30;
+    }
+
+    /// <summary>
+    /// A point inside level button <paramref name="i"/>, near its top: the first button's top is at 230 and the list
+    /// closes up from 84 px apart as levels are added, as the level select lays it out.
+    /// </summary>
+    private static int LevelY(int i)
+    {
+        int levels = CrumpleZone.Game.Content.GameContent.ShippedScenes().Levels.Count;
+        float step = MathF.Min(84, 300f / Math.Max(1, levels - 1));
+        return (int)(240 + i * step);
     }
 
     /// <summary>The level HUD's Pause caption at the top right, where the sky would otherwise be.</summary>

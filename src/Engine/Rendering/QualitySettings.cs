@@ -41,5 +41,6 @@ public sealed class QualitySettings
     public bool Shadows => _level > 0;
     /// <summary>Share of emitted particles kept: fewer puffs on weak machines.</summary>
     public float ParticleScale => 0.5f + 0.5f * Fraction;
-    public int PointLights => _level == 0 ? 0 : _level == 1 ? 2 : 4;
+    /// <summary>Lamps drawn at once, nearest the camera first: even the lowest level keeps a pair of headlights.</summary>
+    public int PointLights => _level == 0 ? 2 : _level == 1 ? 3 : 4;
 }

@@ -68,6 +68,7 @@ public static class CircuitScene
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
         var route = Track(scene, grounds, catalog, cars, new CircuitLayout());
         return AddRace(scene, route);
     }

@@ -61,6 +61,7 @@ public sealed class LevelKit
         var kit = new LevelKit(scene, new GroundConfigs());
         MainMenuGarage.AddSaveManager(scene, setup.Content.Cars);
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = kit.Grounds.Asphalt;
+        GroundEffects.Add(scene, kit.Grounds);
         SceneParts.AddSun(scene);
         // Shows the level until the player's rig brings its chase camera, which is the tagged main camera.
         var eye = scene.CreateObject("Level Camera");

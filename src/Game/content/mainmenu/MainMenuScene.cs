@@ -114,10 +114,12 @@ public static class MainMenuScene
         var select = panel.AddComponent<LevelsManagers>();
         select.LevelCount = levels.Count;
         var buttons = new Button[levels.Count];
+        // The list closes up as levels are added, so the last stays clear of the car picker below it.
+        float step = MathF.Min(84, 300f / Math.Max(1, levels.Count - 1));
         for (int i = 0; i < levels.Count; i++)
         {
             int buildIndex = levels[i].BuildIndex;
-            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
+            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, MathF.Min(64, step - 8)), new Vector2(0, -90 - i * step),
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;

@@ -50,6 +50,7 @@ public static class DriftCourse
     public static (AIPath route, CarController? car) Build(Scene scene, GroundConfigs grounds, CarCatalog cars, bool withCar)
     {
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
         var pad = scene.CreateObject("Pad");
         pad.Transform.Position = new Vector3(0, 0, 0);
         var box = pad.AddComponent<BoxCollider>();
