@@ -56,6 +56,9 @@ internal static class CarGlass
         MakeGlass<LightObject>(go, 10, CarMaterials.BrokenLamp, shards: 12);
     }
 
+    /// <summary>Makes a drawn lamp lens breakable lamp glass (for vehicles whose lamps are not cut from a car body).</summary>
+    public static LightObject LampGlass(GameObject go) => MakeGlass<LightObject>(go, 10, CarMaterials.BrokenLamp, shards: 12);
+
     /// <summary>Lamps are <see cref="LightObject"/>s, glass that can also be lit; the lighting set finds them by role.</summary>
     private static T MakeGlass<T>(GameObject go, float health, Material broken, int shards) where T : GlassDO, new()
     {

@@ -25,6 +25,12 @@ internal static class CarLights
     public static void Add(GameObject root, CarRecipe r)
     {
         if (!HasLamps(root)) AddPlainLamps(root, r);
+        FitLamps(root);
+    }
+
+    /// <summary>Gives every lamp glass directly under <paramref name="root"/> its role by its name, and the head lamps their beams.</summary>
+    public static void FitLamps(GameObject root)
+    {
         foreach (var child in root.Transform.Children)
         {
             if (child.GameObject.GetComponent<LightObject>() is not { } lamp) continue;
