@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// A small forward shader: a sky/ground ambient, sun diffuse and specular, up to <see cref="MaxLights"/> point or
-/// spot lights with a smooth range falloff, an emission colour added after lighting, an optional world-space
-/// checker for large flat surfaces, and squared-exponential fog. Inputs are in game space and converted here.
+/// The forward shader of every lit surface: a sky/ground ambient, the sun with its shadow map, up to
+/// <see cref="MaxLights"/> point or spot lights, emission, fog, world-space ground textures with a marking layer,
+/// and the material kinds (paint with clear coat and sky reflection, glass, chrome, rubber, lamp glass).
+/// Texture slots: 0 the mesh-mapped texture or marking, 1 the sun's depth map, 2 the world-mapped ground.
+/// Inputs are in game space and converted here.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -41,27 +43,77 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float checker;
         uniform float shininess;
         uniform vec3 emission;
         uniform float unlit;
+        uniform int kind;
+        uniform float reflectivity;
+        uniform float surfaceScale;
+        uniform float markingOn;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         uniform int lightCount;
         uniform vec4 lightPos[4];
         uniform vec3 lightColor[4];
         uniform vec4 lightDir[4];
         out vec4 finalColor;
+
+        vec3 skyColour(vec3 r, float sunSeen)
+        {
+            vec3 c = r.y > 0.0 ? mix(skyHorizon, skyTop, sqrt(r.y)) : mix(skyHorizon, groundAmbient * 1.4, min(-r.y * 5.0, 1.0));
+            return c + sunColor * (pow(max(dot(r, toSun), 0.0), 600.0) * 6.0 * sunSeen);
+        }
+
+        float sunShadow(vec3 n, float facing)
+        {
+            vec4 ls = lightVP * vec4(fragPosition + n * shadowOffset * (1.5 - facing), 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowTexel * 0.5;
+            float lit = 0.0;
+            lit += texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r < z ? 0.0 : 0.25;
+            lit += texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r < z ? 0.0 : 0.25;
+            lit += texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r < z ? 0.0 : 0.25;
+            lit += texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r < z ? 0.0 : 0.25;
+            // Fade out towards the edge of the map, so its end is not a line on the ground.
+            return mix(1.0, lit, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 base = colDiffuse.rgb * texel.rgb;
+            vec3 base;
+            float alpha;
+            if (surfaceScale > 0.0)
+            {
+                vec2 w = fragPosition.xz * surfaceScale;
+                vec3 ground = texture(texture2, w).rgb;
+                float slow = texture(texture2, w * 0.1373 + 0.31).a;
+                base = colDiffuse.rgb * ground * (0.78 + 0.44 * slow);
+                if (markingOn > 0.0) base = mix(base, texel.rgb, texel.a);
+                alpha = 1.0;
+            }
+            else
+            {
+                base = colDiffuse.rgb * texel.rgb;
+                alpha = colDiffuse.a * texel.a;
+            }
             if (checker > 0.0)
             {
                 vec2 cell = floor(fragPosition.xz / 4.0);
@@ -77,10 +129,13 @@ public sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 toView = normalize(viewPos - fragPosition);
-                float diffuse = max(dot(n, toSun), 0.0);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toSun + toView)), 0.0), shininess) : 0.0;
+                float facing = max(dot(n, toSun), 0.0);
+                float shade = shadowOn > 0.0 && facing > 0.0 ? sunShadow(n, facing) : 1.0;
+                float diffuse = facing * shade;
+                float nv = max(dot(n, toView), 0.0);
+                vec3 h = normalize(toSun + toView);
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) : 0.0;
                 vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
-                vec3 shine = sunColor * specular * 0.35;
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPos[i].xyz - fragPosition;
@@ -92,17 +147,49 @@ public sealed class LitShader : IDisposable
                         fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
                     light += lightColor[i] * max(dot(n, l), 0.0) * fall;
                 }
-                lit = base * light + shine;
+                vec3 r = reflect(-toView, n);
+                float fresnel = pow(1.0 - nv, 5.0);
+                if (kind == 1)
+                {
+                    // Paint: coloured base under a clear coat that mirrors the sky, strongest at grazing angles.
+                    float coat = reflectivity + (1.0 - reflectivity) * fresnel * 0.6;
+                    vec3 under = base * light + sunColor * pow(max(dot(n, h), 0.0), 18.0) * 0.12 * diffuse * base;
+                    lit = mix(under, skyColour(r, shade), coat) + sunColor * specular * 1.4;
+                }
+                else if (kind == 2 || kind == 5)
+                {
+                    float f = reflectivity + (1.0 - reflectivity) * fresnel;
+                    lit = mix(base * light, skyColour(r, shade), f) + sunColor * specular * 2.0;
+                    alpha = max(alpha, f);
+                }
+                else if (kind == 3)
+                {
+                    // Chrome: a tinted mirror with a little of its own shading so it keeps its shape.
+                    vec3 mirror = skyColour(r, shade) * base;
+                    lit = mix(base * light * 0.4, mirror, reflectivity + (1.0 - reflectivity) * fresnel) + sunColor * specular * 2.0;
+                }
+                else if (kind == 4)
+                {
+                    // Rubber: soft sheen at grazing angles, no sharp highlight.
+                    lit = base * light + sunColor * specular * 0.08 + skyAmbient * fresnel * 0.12;
+                }
+                else
+                {
+                    lit = base * light + sunColor * specular * 0.35;
+                    if (reflectivity > 0.0) lit = mix(lit, skyColour(r, shade), reflectivity + (1.0 - reflectivity) * fresnel * reflectivity);
+                }
             }
             lit += emission;
             float distance = length(viewPos - fragPosition) * fogDensity;
             float fog = clamp(1.0 - exp(-distance * distance), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a * texel.a);
+            finalColor = vec4(mix(lit, fogColor, fog), alpha);
         }
         """;
 
-    private readonly int viewPosLoc, toSunLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc, fogColorLoc, fogDensityLoc;
-    private readonly int checkerLoc, shininessLoc, emissionLoc, unlitLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc;
+    private readonly int viewPosLoc, toSunLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc, skyTopLoc, skyHorizonLoc, fogColorLoc, fogDensityLoc;
+    private readonly int checkerLoc, shininessLoc, emissionLoc, unlitLoc, kindLoc, reflectivityLoc, surfaceScaleLoc, markingOnLoc;
+    private readonly int lightVpLoc, shadowOnLoc, shadowTexelLoc, shadowOffsetLoc;
+    private readonly int lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc;
     private readonly Vector4[] lightPos = new Vector4[MaxLights];
     private readonly Vector3[] lightColor = new Vector3[MaxLights];
     private readonly Vector4[] lightDir = new Vector4[MaxLights];
@@ -117,16 +204,35 @@ public sealed class LitShader : IDisposable
         sunColorLoc = Find("sunColor");
         skyAmbientLoc = Find("skyAmbient");
         groundAmbientLoc = Find("groundAmbient");
+        skyTopLoc = Find("skyTop");
+        skyHorizonLoc = Find("skyHorizon");
         fogColorLoc = Find("fogColor");
         fogDensityLoc = Find("fogDensity");
         checkerLoc = Find("checker");
         shininessLoc = Find("shininess");
         emissionLoc = Find("emission");
         unlitLoc = Find("unlit");
+        kindLoc = Find("kind");
+        reflectivityLoc = Find("reflectivity");
+        surfaceScaleLoc = Find("surfaceScale");
+        markingOnLoc = Find("markingOn");
+        lightVpLoc = Find("lightVP");
+        shadowOnLoc = Find("shadowOn");
+        shadowTexelLoc = Find("shadowTexel");
+        shadowOffsetLoc = Find("shadowOffset");
         lightCountLoc = Find("lightCount");
         lightPosLoc = Find("lightPos");
         lightColorLoc = Find("lightColor");
         lightDirLoc = Find("lightDir");
+        if (!isFallback)
+        {
+            // Raylib binds material map 1 to "texture1" and map 2 to "texture2" for every draw.
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Find("texture1");
+                shader.Locs[(int)ShaderLocationIndex.MapNormal] = Find("texture2");
+            }
+        }
     }
 
     public Shader Shader { get; }
@@ -160,19 +266,43 @@ public sealed class LitShader : IDisposable
         SetVec3(groundAmbientLoc, ground);
     }
 
+    /// <summary>The sky that paint, glass and chrome mirror.</summary>
+    public void SetSky(Vector3 top, Vector3 horizon)
+    {
+        SetVec3(skyTopLoc, top);
+        SetVec3(skyHorizonLoc, horizon);
+    }
+
     public void SetFog(Vector3 colour, float density)
     {
         SetVec3(fogColorLoc, colour);
         SetFloat(fogDensityLoc, density);
     }
 
-    /// <summary>The surface about to be drawn.</summary>
-    public void SetSurface(float checker, float shininess, Vector3 emission, bool unlit)
+    /// <summary>
+    /// The sun's shadow map for the frame: its view-projection as raylib gives it, and the world size of one
+    /// texel (the surfaces are pushed out along their normals by about that much against self-shadowing).
+    /// </summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, int size, float texelWorld)
     {
-        SetFloat(checkerLoc, checker);
-        SetFloat(shininessLoc, MathF.Max(1f, shininess));
+        SetFloat(shadowOnLoc, on ? 1f : 0f);
+        if (!on || IsFallback) return;
+        Raylib.SetShaderValueMatrix(Shader, lightVpLoc, lightViewProjection);
+        SetFloat(shadowTexelLoc, 1f / size);
+        SetFloat(shadowOffsetLoc, texelWorld);
+    }
+
+    /// <summary>The surface about to be drawn.</summary>
+    public void SetSurface(Engine.Material m, Vector3 emission)
+    {
+        SetFloat(checkerLoc, m.Checker);
+        SetFloat(shininessLoc, MathF.Max(1f, m.Shininess));
         SetVec3(emissionLoc, emission);
-        SetFloat(unlitLoc, unlit ? 1f : 0f);
+        SetFloat(unlitLoc, m.Unlit ? 1f : 0f);
+        SetInt(kindLoc, (int)m.Kind);
+        SetFloat(reflectivityLoc, m.Reflectivity);
+        SetFloat(surfaceScaleLoc, m.Surface != SurfaceKind.None ? 1f / MathF.Max(0.01f, m.SurfaceTile) : 0f);
+        SetFloat(markingOnLoc, m.Surface != SurfaceKind.None && m.Marking != MarkingKind.None ? 1f : 0f);
     }
 
     /// <summary>
@@ -221,5 +351,11 @@ public sealed class LitShader : IDisposable
     {
         if (location >= 0)
             Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    private void SetInt(int location, int value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
     }
 }

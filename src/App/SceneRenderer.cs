@@ -9,21 +9,29 @@ using Material = CrumpleZone.Engine.Material;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// Draws a runtime's scene from its main camera: the sky gradient, every active mesh renderer with the lit
-/// shader (sun, ambient, fog, the nearest lamps, emission from the material or the renderer's property block),
-/// blob shadows under shadow casters, then translucent surfaces, trails and particles. Blob shadows stand in for
-/// shadow maps, which would double the draw calls on the software renderer.
+/// Draws a runtime's scene from its main camera: the sun's shadow map (blob shadows at the lowest quality), every
+/// active mesh renderer with the lit shader (sun, ambient, fog, the nearest lamps, emission from the material or
+/// the renderer's property block, ground textures and markings), the sky dome behind them, then translucent
+/// surfaces, trails and particles. The quality level sets the shadow map's size, the draw distance and the lamps.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    /// <summary>Fog left at the draw distance: things fade into the sky before the far plane cuts them off.</summary>
+    private const float FogAtDrawDistance = 1.9f;
+
     private readonly LitShader shader;
     private readonly GpuResources gpu;
+    private readonly SkyDome sky;
+    private readonly SunShadowMap shadowMap;
     private readonly RlTexture softDot;
+    private readonly RlTexture[] surfaces;
+    private readonly RlTexture[] markings;
     private readonly List<MeshRenderer> translucent = new();
     private readonly List<Light> lamps = new();
     private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
     private Raylib_cs.Material material;
+    private bool shadowsOn;
     private bool disposed;
 
     /// <summary>Needs an open window; <paramref name="gpu"/> stays the caller's to dispose.</summary>
@@ -37,6 +45,13 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
         material = Raylib.LoadMaterialDefault();
         if (!shader.IsFallback) material.Shader = shader.Shader;
+        // Every generated texture is made once here, never while drawing.
+        surfaces = new RlTexture[Enum.GetValues<SurfaceKind>().Length];
+        for (int i = 1; i < surfaces.Length; i++) surfaces[i] = gpu.Texture(SurfaceTextures.Make((SurfaceKind)i));
+        markings = new RlTexture[Enum.GetValues<MarkingKind>().Length];
+        for (int i = 1; i < markings.Length; i++) markings[i] = gpu.Texture(SurfaceTextures.Make((MarkingKind)i));
+        sky = new SkyDome(gpu);
+        shadowMap = new SunShadowMap();
     }
 
     public int MeshUploads => gpu.UploadCount;
@@ -45,32 +60,44 @@ public sealed class SceneRenderer : IDisposable
     {
         GraphicsSystem graphics = runtime.Graphics;
         RenderSettings look = graphics.Settings;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        QualitySettings quality = graphics.Quality;
         gpu.BeginFrame();
-
-        Raylib.ClearBackground(ToRl(look.HorizonColor));
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToRl(look.SkyTopColor), ToRl(look.HorizonColor));
+        Raylib.ClearBackground(ToRl(look.FogColor));
 
         Engine.Camera? camera = graphics.MainCamera;
         if (camera is null) return;
 
         Engine.Transform eye = camera.Transform;
+        float far = MathF.Min(camera.FarClipPlane, quality.DrawDistance);
+        Light? sun = graphics.Sun;
+        Vector3 toSun = -(sun is not null ? sun.Transform.Forward : look.DefaultSunDirection);
+        Vector3 sunColour = sun is not null ? ToVec3(sun.Color) * sun.Intensity : ToVec3(look.DefaultSunColor);
+        IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
+
+        shadowsOn = quality.ShadowMapSize > 0 && toSun.Y > 0.05f && shadowMap.EnsureSize(quality.ShadowMapSize);
+        if (shadowsOn)
+        {
+            float radius = quality.ShadowDistance * 0.5f;
+            Vector3 focus = eye.Position + eye.Forward * radius * 0.8f;
+            shadowMap.Render(renderers, gpu, toSun, focus, radius);
+        }
+
         var view = new Camera3D(RaylibSpace.ToRaylib(eye.Position), RaylibSpace.ToRaylib(eye.Position + eye.Forward),
             RaylibSpace.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        SetFrameUniforms(graphics, eye.Position);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, far);
+        SetFrameUniforms(graphics, eye.Position, toSun, sunColour, far);
 
-        Frustum frustum = camera.GetFrustum();
+        var frustum = new Frustum(eye.Position, eye.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
         Raylib.BeginMode3D(view);
         translucent.Clear();
-        IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !frustum.Intersects(r.Bounds)) continue;
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
             else DrawMesh(r, m);
         }
-        if (graphics.Quality.Shadows) DrawBlobShadows(renderers, frustum, look);
+        if (!shadowsOn) DrawBlobShadows(renderers, frustum, look);
+        sky.Draw(look, eye.Position, toSun, sunColour, runtime.Clock.Time);
 
         // Translucent surfaces far to near, without writing depth, so the ones behind still show.
         byDistance.Eye = eye.Position;
@@ -96,17 +123,25 @@ public sealed class SceneRenderer : IDisposable
         // The default material's shader is ours to free separately; its white map is raylib's own.
         unsafe { Raylib.MemFree(material.Maps); }
         shader.Dispose();
+        sky.Dispose();
+        shadowMap.Dispose();
     }
 
-    private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye)
+    private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye, Vector3 toSun, Vector3 sunColour, float far)
     {
         RenderSettings look = graphics.Settings;
         shader.SetView(eye);
-        Light? sun = graphics.Sun;
-        if (sun is not null) shader.SetSun(sun.Transform.Forward, ToVec3(sun.Color) * sun.Intensity);
-        else shader.SetSun(look.DefaultSunDirection, ToVec3(look.DefaultSunColor));
+        shader.SetSun(-toSun, sunColour);
         shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
-        shader.SetFog(ToVec3(look.FogColor), look.Fog ? look.FogDensity : 0f);
+        shader.SetSky(ToVec3(look.SkyTopColor), ToVec3(look.HorizonColor));
+        // A short draw distance thickens the fog so the far plane never shows as an edge.
+        float density = look.Fog ? MathF.Max(look.FogDensity, FogAtDrawDistance / far) : 0f;
+        shader.SetFog(ToVec3(look.FogColor), density);
+        shader.SetShadow(shadowsOn, shadowMap.LightViewProjection, Math.Max(1, shadowMap.Size), shadowMap.TexelWorld);
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsOn ? shadowMap.Depth : default;
+        }
 
         lamps.Clear();
         IReadOnlyList<Light> lights = graphics.Lights;
@@ -134,11 +169,12 @@ public sealed class SceneRenderer : IDisposable
             if (block.TryGetColor(MaterialPropertyBlock.ColorId, out EngineColor c)) colour = c;
             if (block.TryGetColor(MaterialPropertyBlock.EmissionColorId, out EngineColor e)) emission = e;
         }
-        shader.SetSurface(m.Checker, m.Shininess, ToVec3(emission), m.Unlit);
+        shader.SetSurface(m, ToVec3(emission));
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(m.Texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Marking != MarkingKind.None ? markings[(int)m.Marking] : gpu.Texture(m.Texture);
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = m.Surface != SurfaceKind.None ? surfaces[(int)m.Surface] : default;
         }
         Raylib.DrawMesh(uploaded, material, RaylibSpace.ToRaylibModelMatrix(renderer.Transform.LocalToWorldMatrix));
     }

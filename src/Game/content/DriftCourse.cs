@@ -31,6 +31,7 @@ public static class DriftCourse
         var (_, drifter) = Build(scene, new GroundConfigs(), withCar: true);
         SceneParts.AddSun(scene);
         ColliderVisuals.Add(scene);
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.03f, 40));
         var line = scene.CreateObject("RouteLine");
         line.AddComponent<MeshFilter>().SharedMesh = LineMesh(Samples(), 0.4f);
         var renderer = line.AddComponent<MeshRenderer>();

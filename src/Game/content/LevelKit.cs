@@ -60,7 +60,7 @@ public sealed class LevelKit
         return kit;
     }
 
-    /// <summary>A flat ground patch whose top is at <paramref name="top"/>.</summary>
+    /// <summary>A flat ground patch whose top is at <paramref name="top"/>, drawn with its ground's surface (<paramref name="colour"/> is kept for older callers and unused).</summary>
     public GameObject Area(string name, Vector3 top, Vector2 size, GroundConfig ground, Color colour, float thickness = 1f)
     {
         var go = _scene.CreateObject(name);
@@ -69,8 +69,11 @@ public sealed class LevelKit
         box.Size = new Vector3(size.X, thickness, size.Y);
         box.Center = new Vector3(0, -thickness / 2, 0);
         go.AddComponent<ObjectGroundEntity>().GroundConfig = ground;
-        Visual(go, MeshShapes.Box(new Vector3(size.X, thickness, size.Y)), new Material(name, colour) { Shininess = 6f, Checker = 0.05f },
-            new Vector3(0, -thickness / 2, 0));
+        // Long asphalt strips along z are roads: they get lines and worn wheel tracks.
+        bool road = GroundLooks.SurfaceOf(ground) == SurfaceKind.Asphalt && size.Y > size.X * 3;
+        Mesh mesh = MeshShapes.Box(new Vector3(size.X, thickness, size.Y));
+        Visual(go, road ? GroundLooks.MapAlong(mesh) : mesh, road ? GroundLooks.Road(name) : GroundLooks.For(name, ground),
+            new Vector3(0, -thickness / 2, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
         return go;
     }
 

@@ -28,6 +28,7 @@ public static class LevelScenes
     public static void FinishLevel(Scene scene)
     {
         var kit = LevelKit.Begin(scene, Names[0], new Vector3(0, 0.4f, 0), new Vector3(-14, 9, -16), new Vector3(0, 0, 30));
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.02f, 120));
         kit.Area("Grass", new Vector3(0, -0.02f, 120), new Vector2(300, 400), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Road", new Vector3(0, 0, 125), new Vector2(14, 270), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         var finish = kit.Volume<FinishTrigger>("Finish", FinishLine, new Vector3(14, 3, 4), Color.FromBytes(240, 240, 240));
@@ -42,6 +43,7 @@ public static class LevelScenes
     {
         var kit = LevelKit.Begin(scene, Names[1], new Vector3(0, 0.4f, 0), new Vector3(-16, 14, -18), new Vector3(0, 0, 25));
         kit.Area("Ledge", new Vector3(0, 0, 22), new Vector2(24, 70), kit.Grounds.Asphalt, Color.FromBytes(96, 98, 106), thickness: 8f);
+        SceneParts.AddBackdrop(scene, new Vector3(0, -30, 22));
         kit.Area("Valley", new Vector3(0, -30, 22), new Vector2(400, 400), kit.Grounds.Grass, Color.FromBytes(80, 118, 74));
         var marker = scene.CreateObject("Konus");
         marker.Transform.Position = ParkingSpot + new Vector3(0, 1.5f, 0);
@@ -58,6 +60,7 @@ public static class LevelScenes
     public static void LapLevel(Scene scene)
     {
         var kit = LevelKit.Begin(scene, Names[2], new Vector3(-20, 0.4f, -10), new Vector3(-60, 40, -50), new Vector3(0, 0, 30));
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.02f, 30));
         kit.Area("Grass", new Vector3(0, -0.02f, 30), new Vector2(200, 220), kit.Grounds.Grass, Color.FromBytes(92, 132, 84));
         kit.Area("Straight west", new Vector3(-20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));
         kit.Area("Straight east", new Vector3(20, 0, 30), new Vector2(12, 110), kit.Grounds.Asphalt, Color.FromBytes(70, 72, 78));

@@ -17,6 +17,7 @@ public static class TestDriveScene
     {
         TestGround.Build(scene, new GroundConfigs());
         ColliderVisuals.Add(scene);
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.03f, 1000), 4000f);
 
         SceneParts.AddSun(scene);
 
