@@ -64,6 +64,28 @@ public sealed class QualitySettings
     /// <summary>Multisampling of a given level, for the window that must be opened before any level is set.</summary>
     public int MultisamplesAt(int level) => Math.Clamp(level, 0, _names.Length - 1) == _names.Length - 1 ? 4 : 0;
 
+    /// <summary>The level a warm-up is drawn at: the middle one.</summary>
+    public int WarmUpLevel => (_names.Length - 1) / 2;
+
+    /// <summary>Frame time to stay under so a level holds 60 frames a second, with room for busier moments.</summary>
+    public const double FrameBudgetMs = 15.0;
+
+    /// <summary>
+    /// The highest level expected to hold 60 frames a second, from the mean frame time measured at
+    /// <see cref="WarmUpLevel"/>: the top level costs about 1.6 times as much (multisampling, a larger shadow
+    /// map), the bottom one about 0.7 times. A bad measurement (not positive, not a number) gives the lowest level.
+    /// </summary>
+    public int LevelForWarmUp(double warmUpFrameMs)
+    {
+        if (!(warmUpFrameMs > 0) || double.IsInfinity(warmUpFrameMs)) return 0;
+        for (int level = _names.Length - 1; level > 0; level--)
+        {
+            double cost = level > WarmUpLevel ? 1.6 : level == WarmUpLevel ? 1.0 : 0.7;
+            if (warmUpFrameMs * cost <= FrameBudgetMs) return level;
+        }
+        return 0;
+    }
+
     private int SizeFor(int level)
     {
         if (level <= 0 && _names.Length > 1) return 0;
