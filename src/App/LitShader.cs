@@ -43,7 +43,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform sampler2D texture2;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -85,12 +85,8 @@ public sealed class LitShader : IDisposable
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - shadowTexel * 0.5;
-            float lit = 0.0;
-            lit += texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r < z ? 0.0 : 0.25;
-            lit += texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r < z ? 0.0 : 0.25;
-            lit += texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r < z ? 0.0 : 0.25;
-            lit += texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r < z ? 0.0 : 0.25;
+            // The map compares in hardware and filters the four nearest results.
+            float lit = texture(texture1, vec3(p.xy, p.z - shadowTexel * 0.5));
             // Fade out towards the edge of the map, so its end is not a line on the ground.
             return mix(1.0, lit, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
@@ -104,8 +100,9 @@ public sealed class LitShader : IDisposable
             {
                 vec2 w = fragPosition.xz * surfaceScale;
                 vec3 ground = texture(texture2, w).rgb;
-                float slow = texture(texture2, w * 0.1373 + 0.31).a;
-                base = colDiffuse.rgb * ground * (0.78 + 0.44 * slow);
+                // Slow waves of light and dark across many repeats, so the tile does not show.
+                float slow = sin(w.x * 0.31 + sin(w.y * 0.17) * 2.3) * sin(w.y * 0.23 + sin(w.x * 0.13) * 1.7);
+                base = colDiffuse.rgb * ground * (1.0 + 0.16 * slow);
                 if (markingOn > 0.0) base = mix(base, texel.rgb, texel.a);
                 alpha = 1.0;
             }

@@ -58,7 +58,7 @@ public static class Program
         int stored = runtime.Preferences.GetInt(QualitySettings.PreferenceKey, -1);
         bool warmUp = stored < 0 && options.Frames == null && !options.BenchRender;
         quality.Level = stored >= 0 ? stored : quality.WarmUpLevel;
-        screen = Screen.Open(runtime, vsync: !options.BenchRender);
+        screen = Screen.Open(runtime, vsync: !options.BenchRender, hidden: warmUp);
         if (screen is null) return 1;
 
         int exitCode = 0;
@@ -102,11 +102,6 @@ public static class Program
 
                 if (last || runtime.QuitRequested)
                     break;
-                if (!screen.FollowQuality())
-                {
-                    exitCode = 1;
-                    break;
-                }
             }
         }
         catch (Exception e)

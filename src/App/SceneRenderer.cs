@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly RlTexture[] surfaces;
     private readonly RlTexture[] markings;
     private readonly List<MeshRenderer> translucent = new();
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly Comparison<MeshRenderer> bySize = (a, b) => a.Bounds.Extents.LengthSquared().CompareTo(b.Bounds.Extents.LengthSquared());
     private readonly List<Light> lamps = new();
     private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
@@ -90,12 +92,17 @@ public sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(eye.Position, eye.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
         Raylib.BeginMode3D(view);
         translucent.Clear();
+        opaque.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !frustum.Intersects(r.Bounds)) continue;
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
-            else DrawMesh(r, m);
+            else opaque.Add(r);
         }
+        // Small things first: cars stand on roads that lie on fields on the backdrop, so this is about near to
+        // far where it matters, and the depth test then skips the shading of what is covered.
+        opaque.Sort(bySize);
+        foreach (MeshRenderer r in opaque) DrawMesh(r, r.SharedMaterial!);
         if (!shadowsOn) DrawBlobShadows(renderers, frustum, look);
         sky.Draw(look, eye.Position, toSun, sunColour, runtime.Clock.Time);
 

@@ -3,8 +3,8 @@ using CrumpleZone.Engine;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// The window and what the game keeps on its GPU, together: when the quality level wants other multisampling the
-/// window opens again and the views are built anew. Call <see cref="FollowQuality"/> between frames.
+/// The window and what the game keeps on its GPU, together: when the window has to open again (with the
+/// multisampling of the quality level, or shown after the hidden warm-up) the views are built anew.
 /// </summary>
 public sealed class Screen : IDisposable
 {
@@ -20,21 +20,27 @@ public sealed class Screen : IDisposable
     public GameWindow Window { get; }
     public Views Views { get; private set; }
 
-    /// <summary>Opens the window for the runtime's current quality level; null when no window could be opened.</summary>
-    public static Screen? Open(Runtime runtime, bool vsync)
+    /// <summary>
+    /// Opens the window for the runtime's current quality level, or a hidden one to measure in first (then
+    /// <see cref="FollowQuality"/> opens the real one); null when no window could be opened.
+    /// </summary>
+    public static Screen? Open(Runtime runtime, bool vsync, bool hidden = false)
     {
         var window = new GameWindow(vsync);
         QualitySettings quality = runtime.Graphics.Quality;
-        if (window.Open(quality.MultisamplesAt(quality.Level))) return new Screen(runtime, window);
+        if (window.Open(quality.MultisamplesAt(quality.Level), hidden)) return new Screen(runtime, window);
         window.Dispose();
         return null;
     }
 
-    /// <summary>False when the window had to open again and could not.</summary>
+    /// <summary>
+    /// Opens the window again when it is the hidden one or has less multisampling than the level wants (it
+    /// cannot lose multisampling it has); false when it had to open again and could not.
+    /// </summary>
     public bool FollowQuality()
     {
-        int wanted = runtime.Graphics.Quality.Multisamples;
-        if (wanted == Window.Multisamples) return true;
+        int wanted = Math.Max(Window.Multisamples, runtime.Graphics.Quality.Multisamples);
+        if (wanted == Window.Multisamples && !Window.Hidden) return true;
         Views.Dispose();
         if (!Window.Reopen(wanted)) return false;
         Views = new Views();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CrumpleZone.Engine;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace CrumpleZone.App;
 /// covers the first <see cref="QualitySettings.ShadowDistance"/> metres of the camera's view. The square moves in
 /// whole texels, so shadow edges do not crawl as the camera moves. Resized when the quality level changes.
 /// </summary>
-public sealed class SunShadowMap : IDisposable
+public sealed partial class SunShadowMap : IDisposable
 {
     private const string VertexSource =
         """
@@ -61,6 +62,13 @@ public sealed class SunShadowMap : IDisposable
             Rlgl.UnloadTexture(depth);
             return false;
         }
+        // Compare in the sampler and filter the results: a soft 2×2 edge for one lookup.
+        Rlgl.EnableTexture(depth);
+        glTexParameteri(Texture2DTarget, TextureCompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2DTarget, TextureCompareFunc, Lequal);
+        glTexParameteri(Texture2DTarget, MinFilter, Linear);
+        glTexParameteri(Texture2DTarget, MagFilter, Linear);
+        Rlgl.DisableTexture();
         target = new RenderTexture2D
         {
             Id = fbo,
@@ -100,7 +108,7 @@ public sealed class SunShadowMap : IDisposable
         float reachSq = (radius + 4f) * (radius + 4f);
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { CastShadows: true } r || r.SharedMaterial is not { Unlit: false } m || m.Transparent) continue;
+            if (renderers[i] is not MeshRenderer { CastShadows: true } r || r.SharedMaterial is not { Unlit: false }) continue;
             if (r.Mesh is not { } mesh) continue;
             Bounds bounds = r.Bounds;
             Vector3 offset = RaylibSpace.ToRaylib(bounds.Center) - centre;
@@ -132,4 +140,11 @@ public sealed class SunShadowMap : IDisposable
         target = default;
         Size = 0;
     }
+
+    private const int Texture2DTarget = 0x0DE1, TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E, Lequal = 0x0203, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+
+    // Raylib has no call for a depth texture's compare mode; the driver's own entry point is always there.
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexParameteri(int target, int name, int value);
 }

@@ -6,12 +6,12 @@ namespace CrumpleZone.Game.Content;
 /// <summary>The drawn parts of a car template: painted body, glass cabin, and per wheel a rim inside a tyre.</summary>
 internal static class CarLooks
 {
-    private static readonly Material Glass = new("CarGlass", Color.FromBytes(40, 52, 64)) { Shininess = 80 };
-    private static readonly Material Rubber = new("Tyre", Color.FromBytes(28, 28, 30)) { Shininess = 4 };
-    private static readonly Material Alloy = new("Rim", Color.FromBytes(190, 192, 198)) { Shininess = 60 };
+    private static readonly Material Glass = Material.Glass("CarGlass", new Color(0.1f, 0.13f, 0.17f, 0.8f));
+    private static readonly Material Rubber = Material.Rubber("Tyre", Color.FromBytes(26, 26, 28));
+    private static readonly Material Alloy = Material.Chrome("Rim", Color.FromBytes(200, 202, 208));
 
     public static MeshRenderer Body(GameObject body, Vector3 size, Color paint) =>
-        Show(body, MeshShapes.Box(size), new Material("CarPaint", paint) { Shininess = 48 });
+        Show(body, MeshShapes.Box(size), Material.Paint("CarPaint", paint));
 
     /// <summary>Cabin on the roof, set back a little from the middle of the body.</summary>
     public static MeshRenderer Cabin(GameObject cabin, Vector3 bodySize) =>
