@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Scenarios;
 
 namespace CrumpleZone.Bench;
 

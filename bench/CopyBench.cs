@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 
 namespace CrumpleZone.Bench;
 
@@ -68,7 +68,7 @@ public static class CopyBench
         Measure.Print("copy.spawn_and_destroy_us", spawn);
 
         // A real car template: body, wheels, colliders, rigid body and the car's own components waking up.
-        var car = CarTemplates.SportsCoupe();
+        var car = CarCatalog.Shipped().Build(CarCatalog.SportsCoupe);
         int carObjects = car.GetComponentsInChildren<Transform>(includeInactive: true).Length;
         double carSpawn = Measure.MedianMicroseconds(() =>
         {

@@ -1,11 +1,12 @@
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 
 namespace CrumpleZone.Bench;
 
 /// <summary>
-/// `drive all` or `drive CAR`: each car's standard runs on the test ground, headless with a fixed step. CAR is
-/// the template's name in lower case without spaces.
+/// `drive all` or `drive CAR`: each catalog car's standard runs on the test ground, headless with a fixed step.
+/// CAR is the car's catalog id.
 /// </summary>
 public static class VehicleBench
 {
@@ -14,10 +15,12 @@ public static class VehicleBench
         var args = Environment.GetCommandLineArgs();
         string which = args.Length > 2 ? args[2] : "all";
         bool any = false;
-        foreach (var factory in new Func<CarController>[] { CarTemplates.Hatchback, CarTemplates.SportsCoupe, CarTemplates.MuscleCar })
+        var catalog = CarCatalog.Shipped();
+        foreach (var entry in catalog.Entries)
         {
-            string key = Key(factory().VehicleName);
+            string key = entry.Id;
             if (which != "all" && which != key) continue;
+            CarController factory() => CarCatalog.Build(entry);
             any = true;
             var (zeroTo100, top) = ProvingTrials.Acceleration(factory());
             Measure.Print($"drive.{key}.zero_to_100_s", zeroTo100 ?? double.NaN);
@@ -29,8 +32,6 @@ public static class VehicleBench
             Measure.Print($"drive.{key}.handbrake_recovered", recovered ? 1 : 0);
             Measure.Print($"drive.{key}.creep_60s_mm", ProvingTrials.SlopeCreep(factory()) * 1000);
         }
-        if (!any) Console.Error.WriteLine($"drive: no car \"{which}\" (hatchback, sportscoupe, musclecar or all)");
+        if (!any) Console.Error.WriteLine($"drive: no car \"{which}\" ({string.Join(", ", catalog.Entries.Select(e => e.Id))} or all)");
     }
-
-    private static string Key(string name) => name.Replace(" ", "").ToLowerInvariant();
 }

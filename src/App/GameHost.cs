@@ -28,7 +28,7 @@ public sealed class GameHost : IDisposable
         Log.AddSink(fileLog);
 
         runtime = new Runtime(platform);
-        GameContent.Install(runtime);
+        GameContent.Shipped().Install(runtime);
         runtime.RenderFrame = render;
     }
 

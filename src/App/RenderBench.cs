@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Raylib_cs;
 
 namespace CrumpleZone.App;
@@ -79,7 +82,7 @@ public static class RenderBench
         eye.Transform.SetPositionAndRotation(new Vector3(0, 26f, -34f), Rotations.LookRotation(new Vector3(0, -0.62f, 1f)));
 
         // The game's own cars, each driving its own small circle so wheels turn, trails draw and bodies move.
-        CarController[] templates = CarTemplates.All();
+        CarController[] templates = CarCatalog.Shipped().BuildAll();
         CarController? first = null;
         for (int i = 0; i < 10; i++)
         {

@@ -24,10 +24,10 @@ public sealed class MenuFlowWindowTests : IDisposable
         void Click(int x, int y) => XDoTool.Click(ox + x, oy + y);
 
         // Points sit on the buttons' plain fill, clear of their captions.
-        PngImage menu = WaitFor(ox, oy, "menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
+        PngImage menu = WaitFor(ox, oy, "menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596), TimeSpan.FromSeconds(15));
         Assert.True(CountBright(menu, 30, 50, 380, 100) > 1500, "no title letters at the top of the main panel");
 
-        Click(204, 247);
+        Click(204, 300);
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");
 
@@ -60,13 +60,13 @@ public sealed class MenuFlowWindowTests : IDisposable
         XDoTool.Tap("Escape");
         WaitFor(ox, oy, "pause.png", shot => IsBlue(shot, 500, 300) && IsBlue(shot, 500, 465), TimeSpan.FromSeconds(5));
         Click(640, 465);
-        WaitFor(ox, oy, "menu-again.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570) && !HasHud(shot), TimeSpan.FromSeconds(10));
+        WaitFor(ox, oy, "menu-again.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596) && !HasHud(shot), TimeSpan.FromSeconds(10));
 
         // Winning level 1 opened level 2 in the list.
-        Click(204, 163);
+        Click(204, 152);
         WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 706, 240) && IsBlue(shot, 706, 324) && IsDimmed(shot, 706, 408), TimeSpan.FromSeconds(5));
 
-        Click(204, 583);
+        Click(204, 596);
         AppRun run = app.WaitForExit(TimeSpan.FromSeconds(10));
         Assert.True(run.ExitCode == 0, run.ToString());
 

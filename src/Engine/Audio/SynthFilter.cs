@@ -1,7 +1,7 @@
 namespace CrumpleZone.Engine;
 
 /// <summary>A biquad filter (low-pass or band-pass) for shaping noise in <see cref="ClipSynth"/>.</summary>
-internal struct SynthFilter
+public struct SynthFilter
 {
     private float _b0, _b1, _b2, _a1, _a2;
     private float _x1, _x2, _y1, _y2;

@@ -6,10 +6,10 @@ namespace CrumpleZone.Engine;
 /// <summary>
 /// Reads and writes the bindings file, <c>input.json</c>:
 /// <code>
-/// { "axes":    { "Vertical": { "negative": ["S", "Down"], "positive": ["W", "Up"],
-///                              "gamepad": ["RightTrigger", "-LeftTrigger"],
-///                              "gravity": 3, "sensitivity": 3, "snap": true, "deadZone": 0.15 } },
-///   "buttons": { "HandBrake": { "keys": ["Space"], "gamepad": ["South"] } } }
+/// { "axes":    { "Move": { "negative": ["S", "Down"], "positive": ["W", "Up"],
+///                          "gamepad": ["RightTrigger", "-LeftTrigger"],
+///                          "gravity": 3, "sensitivity": 3, "snap": true, "deadZone": 0.15 } },
+///   "buttons": { "Jump": { "keys": ["Space"], "gamepad": ["South"] } } }
 /// </code>
 /// Names are those of <see cref="Key"/>, <see cref="GamepadAxis"/> (a leading '-' inverts) and
 /// <see cref="GamepadButton"/>, case ignored. Only what the file mentions changes: a missing entry or field keeps
@@ -23,7 +23,7 @@ public static class InputBindingsFile
     /// The bindings from the file, merged over the defaults. A missing file is written with the defaults so
     /// players can find and edit it; a broken one logs one error naming it, is left as it is, and the defaults apply.
     /// </summary>
-    public static InputBindings Load(string path)
+    public static InputBindings Load(string path, InputBindings defaults)
     {
         string text;
         try
@@ -32,28 +32,28 @@ public static class InputBindingsFile
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            WriteDefaults(path);
-            return InputBindings.CreateDefault();
+            WriteDefaults(path, defaults);
+            return defaults.Clone();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Error($"[Input] The bindings file '{path}' cannot be read ({e.Message}); using the default bindings");
-            return InputBindings.CreateDefault();
+            return defaults.Clone();
         }
 
-        var bindings = Parse(text, out string? error);
+        var bindings = Parse(text, defaults, out string? error);
         if (bindings is null)
         {
             Log.Error($"[Input] The bindings file '{path}' is broken ({error}); using the default bindings");
-            return InputBindings.CreateDefault();
+            return defaults.Clone();
         }
         return bindings;
     }
 
     /// <summary>Null, with the first mistake found, when the text is not a valid bindings file.</summary>
-    public static InputBindings? Parse(string json, out string? error)
+    public static InputBindings? Parse(string json, InputBindings defaults, out string? error)
     {
-        var bindings = InputBindings.CreateDefault();
+        var bindings = defaults.Clone();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -122,11 +122,11 @@ public static class InputBindingsFile
     /// <exception cref="IOException">The file could not be written.</exception>
     public static void Save(string path, InputBindings bindings) => AtomicFile.WriteAllText(path, ToJson(bindings));
 
-    private static void WriteDefaults(string path)
+    private static void WriteDefaults(string path, InputBindings defaults)
     {
         try
         {
-            Save(path, InputBindings.CreateDefault());
+            Save(path, defaults);
         }
         catch (IOException e)
         {

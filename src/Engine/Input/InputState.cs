@@ -44,7 +44,8 @@ public sealed class InputState
     private int _typedCount;
     private bool _anyKeyDown, _anyKey;
 
-    public InputState(InputBindings? bindings = null) => Rebind(bindings ?? InputBindings.CreateDefault());
+    /// <summary>Without bindings no named axis or button exists until <see cref="Rebind"/> gives some.</summary>
+    public InputState(InputBindings? bindings = null) => Rebind(bindings ?? new InputBindings());
 
     public InputBindings Bindings { get; private set; } = null!;
 

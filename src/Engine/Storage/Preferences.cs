@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace CrumpleZone.Engine;
 
 /// <summary>
-/// Small named settings (volume, best times, last car) kept in one JSON file. Each key holds one value of one
+/// Small named settings (volume, progress, the last choices) kept in one JSON file. Each key holds one value of one
 /// type; setting it with another type replaces it. Sets only change memory: the engine calls <see cref="Save"/>
 /// at the end of each frame and on shutdown, and it writes only when something changed.
 /// </summary>

@@ -1,3 +1,5 @@
+using CrumpleZone.Game.Core;
+
 namespace CrumpleZone.Game.AI;
 
 /// <summary>How the pursuit driver notices its target.</summary>
@@ -5,7 +7,7 @@ namespace CrumpleZone.Game.AI;
 public sealed class PursuitAIConfig
 {
     /// <summary>Layers 0, 8, 10, 11, 12, 13, 15 and 17.</summary>
-    public int ObstacleHitMask = 179457;
+    public int ObstacleHitMask = Layers.SightMask;
     public float HitPointHeight = 0.5f;
     /// <summary>Length of the sight ray, metres.</summary>
     public float VisibilityArea = 150;

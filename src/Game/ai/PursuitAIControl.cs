@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game.AI;
 
@@ -30,7 +31,7 @@ public class PursuitAIControl : BaseAIControl
 
     protected override void StartUp()
     {
-        if (TargetRB == null) TargetRB = World.FindWithTag("Player")?.GetComponent<Rigidbody>();
+        if (TargetRB == null) TargetRB = World.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
         base.StartUp();
         if (!Enabled) return;
         PursuitAIConfig = AIConfigAsset is PursuitAIConfigAsset pursuit ? pursuit.PursuitAIConfig : new PursuitAIConfig();

@@ -1,3 +1,5 @@
+using CrumpleZone.Game.Core;
+
 namespace CrumpleZone.Game.AI;
 
 /// <summary>Obstacle rays and overtaking of the race driver.</summary>
@@ -9,8 +11,8 @@ public sealed class RaceAIConfig
     /// <summary>Corner-ray length, metres; also the distance scale of the car-ahead rules.</summary>
     public float ObstacleHitDistance = 15;
     public float HitPointHeight = 0.5f;
-    /// <summary>Layer 8 only.</summary>
-    public int ObstacleHitMask = 256;
+    /// <summary>Cars only.</summary>
+    public int ObstacleHitMask = Layers.CarMask;
     /// <summary>Metres per second of sideways offset change, before the offset rule's factor.</summary>
     public float ChangeHorizontalOffsetSpeed = 3;
     public float OffsetForMainHitPoints = 0.7f;

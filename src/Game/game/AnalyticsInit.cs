@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Starts analytics when it first runs: the dependency check, then the default app on the main thread.</summary>
 public sealed class AnalyticsInit : Component

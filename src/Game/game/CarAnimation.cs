@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Slides a garage car onto the stand, a tenth of the remaining way each frame; hidden, it goes back to replay the slide.</summary>
 public sealed class CarAnimation : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Puts the car selected in the garage into a level, at this object's position, unrotated. This build has no

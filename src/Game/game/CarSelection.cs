@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The garage: its children are the cars, child i being car i. Steps through them with wrap-around, shows play

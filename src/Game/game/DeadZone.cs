@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// A volume cars must not fall into: the player falling in loses; the last needed enemy falling in wins.
@@ -16,13 +17,13 @@ public sealed class DeadZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(Tags.Player))
         {
             LevelProgress.Show(LosePanel, true);
             LevelProgress.Show(HUD_Panel, false);
             Destroy(GameObject);
         }
-        else if (other.CompareTag("Enemy"))
+        else if (other.CompareTag(Tags.Enemy))
         {
             CounterEnemyDeath--;
             if (CounterEnemyDeath > 0) return;

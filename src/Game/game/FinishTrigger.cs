@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The finish volume: the player's car entering it wins the level.</summary>
 public sealed class FinishTrigger : Component
@@ -11,7 +12,7 @@ public sealed class FinishTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         LevelProgress.Show(WinPanel, true);
         LevelProgress.Show(HUD_Panel, false);
         Destroy(GameObject, 1f);

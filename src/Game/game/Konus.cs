@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The parking marker: it turns slowly and bobs so the spot is easy to find from the car.</summary>
 public sealed class Konus : Component

@@ -1,8 +1,8 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
-/// <summary>The level select: button i opens build index i + 1 and is enabled while i is below the stored "levels".</summary>
+/// <summary>The level select: button i opens level i + 1 and is enabled while i is below the stored "levels".</summary>
 public sealed class LevelsManagers : Component
 {
     [NonSerialized] public int levelUnLock;

@@ -1,7 +1,7 @@
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Hud;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The commands of menu and panel buttons: scene changes, pause, sound on and off.</summary>
 public sealed class LoadLevel : Component
@@ -20,11 +20,11 @@ public sealed class LoadLevel : Component
 
     public void MainMenu() => Load(MainMenuIndex);
 
-    /// <summary>After the last level there is no next one: back to the main menu.</summary>
+    /// <summary>The level after this one; after the last level, or from a scene that is no level, the main menu.</summary>
     public void NextLevel()
     {
-        int next = World.ActiveScene.BuildIndex + 1;
-        Load(World.Scenes.Contains(next) ? next : MainMenuIndex);
+        int next = LevelInfo.Of(World)?.nextBuildIndex ?? -1;
+        Load(next >= 0 && World.Scenes.Contains(next) ? next : MainMenuIndex);
     }
 
     private void Load(int buildIndex)

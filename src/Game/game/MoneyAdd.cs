@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Pays a completed rewarded advert; the scene connects it to the advert's completion.</summary>
 public sealed class MoneyAdd : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Shows the wallet as its digits followed by " promo", refreshed every physics step.</summary>
 public sealed class MoneyCounter : Component

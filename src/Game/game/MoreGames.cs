@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Opens web addresses (http and https only) and this app's store page in the browser.</summary>
 public sealed class MoreGames : Component

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// Encodes a <see cref="PlayerData_Storage"/> as one [MS-NRBF] stream: header, library, the class record with

@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The parking spot: the player's car entering it wins the level and the marker goes.</summary>
 public sealed class ParkingZone : Component
@@ -12,7 +13,7 @@ public sealed class ParkingZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         LevelProgress.Show(WinPanel, true);
         LevelProgress.Show(HUD_Panel, false);
         LevelProgress.Show(Konus, false);

@@ -1,4 +1,4 @@
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The record kept in the save file: the seven values of <see cref="SaveManager"/>, in its order.</summary>
 [Serializable]

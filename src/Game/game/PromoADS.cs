@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Counts completed adverts and reveals one more promo code at every tenth, up to fifty.</summary>
 public sealed class PromoADS : Component

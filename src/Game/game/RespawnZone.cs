@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The playable area: the player's car leaving it is put back at the respawn point, rotation and speed untouched.</summary>
 public sealed class RespawnZone : Component
@@ -10,7 +11,7 @@ public sealed class RespawnZone : Component
     protected override void OnTriggerExit(Collider other)
     {
         base.OnTriggerExit(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         if (RespawnPoint == null)
         {
             Log.Error($"[RespawnZone] \"{Name}\" has no RespawnPoint");

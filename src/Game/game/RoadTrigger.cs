@@ -1,6 +1,7 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// One of a lap pair: each pass switches this trigger off and its partner on. A trigger whose counter starts at
@@ -17,7 +18,7 @@ public sealed class RoadTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         int laps = CircleCounter;
         GameObject.SetActive(false);
         if (laps < 0)

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The save file in a data folder. Reading never throws: a file that is not a save is logged once and, when

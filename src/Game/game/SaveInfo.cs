@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The "save-info" command: prints the save file's seven values, one "name: value" line each, in file order

@@ -1,4 +1,4 @@
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 public enum SaveLoadOutcome
 {

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>
 /// The player's lasting progress. The first manager registers itself, survives every scene load and loads the
@@ -63,7 +63,7 @@ public sealed class SaveManager : Component
         TotalScore = loaded.TotalScore;
         currentCar = loaded.currentCar;
         money = loaded.money;
-        carsUnlocked = loaded.carsUnlocked;
+        carsUnlocked = GrownTo(loaded.carsUnlocked, carsUnlocked);
         roundFlag = loaded.roundFlag;
         round = loaded.round;
         level = loaded.level;
@@ -83,6 +83,19 @@ public sealed class SaveManager : Component
         round = round,
         level = level,
     };
+
+    /// <summary>
+    /// A save from before cars were added knows fewer cars than the starting table: it keeps what it holds and
+    /// the new cars start as they would for a new player. A longer one keeps its extra entries.
+    /// </summary>
+    private static bool[]? GrownTo(bool[]? stored, bool[]? starting)
+    {
+        if (stored is null || starting is null || stored.Length >= starting.Length) return stored;
+        var grown = (bool[])starting.Clone();
+        Array.Copy(stored, grown, stored.Length);
+        Log.Info($"[SaveManager] The save knows {stored.Length} cars of {starting.Length}; the new ones start as for a new player");
+        return grown;
+    }
 
     /// <summary>A stored record as the game takes it: level 0 counts as 1, no unlock array as the default table.</summary>
     public static PlayerData_Storage AsLoaded(PlayerData_Storage stored)

@@ -1,6 +1,6 @@
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>Starts install attribution; the scene calls <see cref="InitAttribution"/>.</summary>
 public sealed class TInit : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CrumpleZone.Engine;
 
-namespace CrumpleZone.Game.Game;
+namespace CrumpleZone.Game;
 
 /// <summary>The level's countdown in "mm : ss"; at zero it shows "00:00" and the game-over panel.</summary>
 public sealed class Timer : Component

@@ -1,5 +1,5 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Hud;
 

@@ -38,7 +38,7 @@ public class GameController : Singleton<GameController>
         ShowTimeScale(false);
 
         if (StartPositions == null || StartPositions.Length == 0)
-            StartPositions = World.FindGameObjectsWithTag("Respawn").Select(go => go.Transform).ToArray();
+            StartPositions = World.FindGameObjectsWithTag(Tags.Respawn).Select(go => go.Transform).ToArray();
 
         AllCars.RemoveAll(car => car == null);
         AllVehicles = World.FindObjectsOfType<VehicleController>().ToList();
@@ -65,10 +65,10 @@ public class GameController : Singleton<GameController>
     {
         base.Update();
         var input = World.Input;
-        if (input.GetButtonDown(InputNames.RestartScene)) RestartScene();
-        if (input.GetButtonDown(InputNames.NextCar)) SetNextCar();
-        if (input.GetButtonDown(InputNames.TimeScaleUp)) ChangeTimeScale(0.1f);
-        if (input.GetButtonDown(InputNames.TimeScaleDown)) ChangeTimeScale(-0.1f);
+        if (input.GetButtonDown(GameActions.RestartScene)) RestartScene();
+        if (input.GetButtonDown(GameActions.NextCar)) SetNextCar();
+        if (input.GetButtonDown(GameActions.TimeScaleUp)) ChangeTimeScale(0.1f);
+        if (input.GetButtonDown(GameActions.TimeScaleDown)) ChangeTimeScale(-0.1f);
     }
 
     protected override void OnDestroy()

@@ -87,26 +87,26 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         if (World.Platform.IsMobilePlatform) TouchDrag(input);
         else MouseDrag(input);
 
-        float v = input.GetAxis(InputNames.Vertical);
+        float v = input.GetAxis(GameActions.Vertical);
         Acceleration = MobileUI.AccelerometrButtonPressed ? 1 : v.Clamp(0, 1);
         BrakeReverse = MobileUI.BrakeButtonPressed ? 1 : MathF.Abs(v.Clamp(-1, 0));
 
         TargetHorizontal = MobileUI.LeftButtonPressed ? -1
             : MobileUI.RightButtonPressed ? 1
-            : input.GetAxis(InputNames.Horizontal);
+            : input.GetAxis(GameActions.Horizontal);
 
-        Pitch = input.GetAxisRaw(InputNames.Pitch);
+        Pitch = input.GetAxisRaw(GameActions.Pitch);
 
         var car = Car;
         if (car == null) return;
-        if (input.GetButtonDown(InputNames.NextGear)) car.NextGear();
-        if (input.GetButtonDown(InputNames.PrevGear)) car.PrevGear();
-        if (input.GetButtonDown(InputNames.ConnectTrailer)) car.TryConnectDisconnectTrailer();
-        if (input.GetButtonDown(InputNames.ChangeView)) OnChangeViewAction.SafeInvoke();
+        if (input.GetButtonDown(GameActions.NextGear)) car.NextGear();
+        if (input.GetButtonDown(GameActions.PrevGear)) car.PrevGear();
+        if (input.GetButtonDown(GameActions.ConnectTrailer)) car.TryConnectDisconnectTrailer();
+        if (input.GetButtonDown(GameActions.ChangeView)) OnChangeViewAction.SafeInvoke();
         // The keyboard twin of the touch panel's reset button.
-        if (input.GetButtonDown(InputNames.ResetCar)) car.ResetVehicle();
-        HandBrake = input.GetButton(InputNames.HandBrake) || MobileUI.HandBrakeButtonPressed;
-        Boost = input.GetButton(InputNames.Boost) || MobileUI.BoostButtonPressed;
+        if (input.GetButtonDown(GameActions.ResetCar)) car.ResetVehicle();
+        HandBrake = input.GetButton(GameActions.HandBrake) || MobileUI.HandBrakeButtonPressed;
+        Boost = input.GetButton(GameActions.Boost) || MobileUI.BoostButtonPressed;
     }
 
     protected override void OnDestroy()

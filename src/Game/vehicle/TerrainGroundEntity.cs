@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 
 namespace CrumpleZone.Game.Vehicle;
 

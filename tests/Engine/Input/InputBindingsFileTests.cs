@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Player;
 using CrumpleZone.Tests.Engine;
 using Xunit;
 
@@ -16,7 +17,7 @@ public class InputBindingsFileTests
     [Fact]
     public void Defaults_bind_every_name_the_game_reads_to_at_least_one_key()
     {
-        var b = InputBindings.CreateDefault();
+        var b = GameActions.DefaultBindings();
         foreach (string name in RequiredNames)
         {
             bool bound = b.FindAxis(name) is { } a ? a.PositiveKeys.Count > 0 && a.NegativeKeys.Count > 0 : b.FindButton(name)?.KeyList.Count > 0;
@@ -27,12 +28,12 @@ public class InputBindingsFileTests
     [Fact]
     public void Round_trip_keeps_every_binding()
     {
-        var original = InputBindings.CreateDefault();
+        var original = GameActions.DefaultBindings();
         original.FindAxis("Pitch")!.Gravity = 7.5f;
         original.FindAxis("Pitch")!.Snap = false;
         original.FindButton("Boost")!.KeyList.Add(Key.RightShift);
 
-        var back = InputBindingsFile.Parse(InputBindingsFile.ToJson(original), out string? error);
+        var back = InputBindingsFile.Parse(InputBindingsFile.ToJson(original), GameActions.DefaultBindings(), out string? error);
 
         Assert.Null(error);
         Assert.Equal(InputBindingsFile.ToJson(original), InputBindingsFile.ToJson(back!));
@@ -43,7 +44,7 @@ public class InputBindingsFileTests
     [Fact]
     public void A_partial_file_changes_only_what_it_names()
     {
-        var b = InputBindingsFile.Parse("""{ "buttons": { "HandBrake": { "keys": ["b"] }, "Horn": { "keys": ["G"] } }, "axes": { "Pitch": { "sensitivity": 10 } } }""", out _)!;
+        var b = InputBindingsFile.Parse("""{ "buttons": { "HandBrake": { "keys": ["b"] }, "Horn": { "keys": ["G"] } }, "axes": { "Pitch": { "sensitivity": 10 } } }""", GameActions.DefaultBindings(), out _)!;
 
         Assert.Equal([Key.B], b.FindButton("HandBrake")!.KeyList);
         Assert.Equal([GamepadButton.South], b.FindButton("HandBrake")!.GamepadButtons);
@@ -65,7 +66,7 @@ public class InputBindingsFileTests
     [InlineData("""{ "controls": {} }""", "\"controls\"")]
     public void Broken_text_is_refused_with_the_reason(string json, string reasonFragment)
     {
-        Assert.Null(InputBindingsFile.Parse(json, out string? error));
+        Assert.Null(InputBindingsFile.Parse(json, GameActions.DefaultBindings(), out string? error));
         Assert.Contains(reasonFragment, error);
     }
 
@@ -78,7 +79,7 @@ public class InputBindingsFileTests
         File.WriteAllText(path, broken);
         using var log = new LogCapture();
 
-        var b = InputBindingsFile.Load(path);
+        var b = InputBindingsFile.Load(path, GameActions.DefaultBindings());
 
         var error = Assert.Single(log.Errors);
         Assert.Contains(path, error.Message);
@@ -93,12 +94,14 @@ public class InputBindingsFileTests
         using var folder = new TempFolder();
         using var log = new LogCapture();
         var first = new Runtime(new PlatformInfo(folder.Path));
+        GameActions.Install(first);
         string path = folder.File(InputBindingsFile.FileName);
-        Assert.Equal(InputBindingsFile.ToJson(InputBindings.CreateDefault()), File.ReadAllText(path));
+        Assert.Equal(InputBindingsFile.ToJson(GameActions.DefaultBindings()), File.ReadAllText(path));
         Assert.Empty(log.Errors);
 
         File.WriteAllText(path, """{ "buttons": { "NextCar": { "keys": ["M"] } } }""");
         var second = new Runtime(new PlatformInfo(folder.Path));
+        GameActions.Install(second);
         var device = new FakeInputDevice();
         device.Keys.Add(Key.M);
         second.Input.BeginFrame(device, 0.016f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Player;
 using Xunit;
 
 namespace CrumpleZone.Tests.Engine.Input;
@@ -9,7 +10,7 @@ public class InputStateTests
     private const float Frame = 0.1f;
 
     private readonly FakeInputDevice _device = new();
-    private readonly InputState _input = new();
+    private readonly InputState _input = new(GameActions.DefaultBindings());
 
     private void Frames(int n = 1)
     {
@@ -47,7 +48,7 @@ public class InputStateTests
         Frames();
         Assert.Equal(-0.3f, _input.GetAxis("Horizontal"), 4);
 
-        var bindings = InputBindings.CreateDefault();
+        var bindings = GameActions.DefaultBindings();
         bindings.FindAxis("Horizontal")!.Snap = false;
         var slow = new InputState(bindings);
         _device.Keys.Clear();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.AI;
@@ -96,7 +96,7 @@ public class DriverBaseTests
     private sealed class DriverSceneless(RouteScene scene)
     {
         public readonly CrumpleZone.Game.Vehicle.CarController Car =
-            scene.Runtime.Instantiate(CrumpleZone.Game.Content.CarTemplates.Hatchback(), new Vector3(0, 1, 0), Quaternion.Identity);
+            scene.Runtime.Instantiate(CrumpleZone.Game.Content.Cars.CarTemplates.Hatchback(), new Vector3(0, 1, 0), Quaternion.Identity);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Tests.Game.AI;
@@ -46,7 +48,6 @@ public sealed class DriverScene : IDisposable
     public CarController Car(Vector3 position, Vector3? heading = null)
     {
         var car = Runtime.Instantiate(CarTemplates.Hatchback(), position + new Vector3(0, 0.05f, 0), Rotations.LookRotation(heading ?? Vector3.UnitZ));
-        car.GameObject.Layer = CircuitScene.CarLayer;
         return car;
     }
 

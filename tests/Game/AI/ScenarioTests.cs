@@ -1,8 +1,11 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -54,7 +57,7 @@ public class ScenarioTests(ITestOutputHelper output)
         target.GameObject.Tag = "Player";
         var chaser = trial.Runtime.Instantiate(CarTemplates.SportsCoupe(), TestGround.StraightStart + new Vector3(3, 0.05f, 15), Quaternion.Identity);
         var pursuit = chaser.GameObject.AddComponent<PursuitAIControl>();
-        pursuit.AIConfigAsset = CircuitAIConfigs.Pursuit();
+        pursuit.AIConfigAsset = DriverConfigs.Pursuit();
         bool touched = false;
         target.CollisionAction += (_, c) => touched |= c.Rigidbody == chaser.RB;
         trial.Driver.HoldLine(TestGround.StraightStart, Vector3.UnitZ);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Core;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.AI;
@@ -128,7 +129,7 @@ public class SpeedAndOffsetRulesTests
     private static void Block(Scene scene, Vector3 centre)
     {
         var go = scene.CreateObject("Block");
-        go.Layer = CircuitScene.CarLayer;
+        go.Layer = Layers.Car;
         go.Transform.Position = centre;
         go.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
         go.AddComponent<Rigidbody>().IsKinematic = true;

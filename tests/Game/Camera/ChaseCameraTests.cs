@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.ChaseCamera;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Tests.Game.Vehicle;
 using Xunit;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Player;
 using CrumpleZone.Game.ChaseCamera;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Rigs;
 
 namespace CrumpleZone.Tests.Game.Camera;
 
@@ -21,6 +22,7 @@ public sealed class ChaseRig : IDisposable
     public ChaseRig(bool cockpit = true, Action<Scene>? build = null, Preferences? preferences = null)
     {
         Runtime = new Runtime(preferences: preferences) { RethrowComponentErrors = true };
+        GameActions.Install(Runtime);
         StubCar car = null!;
         Runtime.Scenes.Register(1, "Camera", scene =>
         {

@@ -44,7 +44,7 @@ public sealed class SettingsAndSingletonTests : IDisposable
     {
         var runtime = new Runtime();
         using var log = new LogCapture();
-        GameContent.Install(runtime);
+        GameContent.Shipped().Install(runtime);
         Assert.NotNull(B.GameSettings);
         Assert.NotNull(B.ResourcesSettings);
         Assert.True(runtime.StartScene(GameContent.MainMenuIndex));

@@ -1,9 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Effects;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class GarageTests : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class GarageTests : IDisposable
             _paint = [new Material("P0", Color.White), new Material("P1", Color.White), new Material("P2", Color.White)];
             _garage.MaterialCar = _paint;
             _garage.ColorsBodyCar = [Color.FromBytes(200, 0, 0), Color.FromBytes(0, 0, 200)];
-            _garage.purchase = ClipSynth.Click();
+            _garage.purchase = SoundRecipes.Click();
             foreach (string name in new[] { "Hatch", "Coupe", "Muscle" }) scene.CreateObject(name, root.Transform);
             _garage.play = scene.CreateObject("Play").AddComponent<Button>();
             _garage.buy = scene.CreateObject("Buy").AddComponent<Button>();

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>
 /// Save streams laid out byte by byte from the published [MS-NRBF] description, independent of our writer,

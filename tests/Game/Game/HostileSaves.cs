@@ -1,4 +1,4 @@
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>Files that are not a usable save, each wrong in one way.</summary>
 internal static class HostileSaves

@@ -1,10 +1,10 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
 using Xunit;
-using Timer = CrumpleZone.Game.Game.Timer;
+using Timer = CrumpleZone.Game.Timer;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class LevelCommandsTests
 {

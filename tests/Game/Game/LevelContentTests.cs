@@ -1,22 +1,27 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Content.MainMenu;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Tests.Engine;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class LevelContentTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Runtime _runtime;
     private readonly LogCapture _log = new();
+    private readonly GameContent _content = GameContent.Shipped();
 
     public LevelContentTests()
     {
         _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        GameContent.Install(_runtime);
+        _content.Install(_runtime);
     }
 
     public void Dispose()
@@ -54,16 +59,15 @@ public sealed class LevelContentTests : IDisposable
         Assert.True(Find(CarTemplates.HatchbackName).ActiveSelf);
         SaveManager.instance!.currentCar = 2;
 
-        for (int level = 1; level <= LevelScenes.Count; level++)
+        foreach (var level in _content.Scenes.Levels)
         {
-            _runtime.Scenes.LoadScene(level);
+            _runtime.Scenes.LoadScene(level.BuildIndex);
             _runtime.Step(5);
-            Assert.Equal(level, _runtime.ActiveScene.BuildIndex);
+            Assert.Equal(level.BuildIndex, _runtime.ActiveScene.BuildIndex);
             var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
             Assert.Equal(CarTemplates.MuscleName, car.Name.Replace("(Clone)", "").Trim());
             Assert.True(car.CompareTag("Player"));
         }
-        Assert.True(_runtime.Scenes.Contains(TestGround.BuildIndex));
         Assert.Empty(_log.Errors);
         Assert.Empty(_log.Warnings);
     }
@@ -86,7 +90,7 @@ public sealed class LevelContentTests : IDisposable
         _runtime.Step();
         Assert.Equal(2, _runtime.ActiveScene.BuildIndex);
 
-        _runtime.Scenes.LoadScene(LevelScenes.Count);
+        _runtime.Scenes.LoadScene(_content.Scenes.Levels[^1].BuildIndex);
         _runtime.Step();
         Find("Level canvas").GetComponent<LoadLevel>()!.NextLevel();
         _runtime.Step();
@@ -103,11 +107,11 @@ public sealed class LevelContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CircuitScene.BuildIndex, false)]
-    [InlineData(DriftCourse.BuildIndex, true)]
-    public void The_ai_scenes_open_with_the_car_manager_on_the_right_car_and_draw_no_collider_boxes_over_cars(int index, bool watchingTheAi)
+    [InlineData("Circuit", false)]
+    [InlineData("DriftCourse", true)]
+    public void The_ai_scenes_open_with_the_car_manager_on_the_right_car_and_draw_no_collider_boxes_over_cars(string name, bool watchingTheAi)
     {
-        _runtime.StartScene(index);
+        _runtime.StartScene(_content.Scenes.All.Single(e => e.Name == name).BuildIndex);
         _runtime.Step(5);
         var manager = _runtime.FindObjectOfType<CrumpleZone.Game.Player.GameController>()!;
         var watched = manager.PlayerCar1!;

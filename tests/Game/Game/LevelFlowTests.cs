@@ -1,9 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class LevelFlowTests
 {
@@ -24,6 +24,22 @@ public sealed class LevelFlowTests
         Assert.Equal(expected, level.StoredLevels);
         Assert.True(level.Win.ActiveSelf);
         Assert.False(level.Hud.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_win_in_a_scene_that_is_no_level_unlocks_nothing_and_next_goes_back_to_the_menu()
+    {
+        var sandbox = new LevelScene(3, storedLevels: 2, isLevel: false);
+        var finish = sandbox.Add<FinishTrigger>("Finish");
+        finish.WinPanel = sandbox.Win;
+
+        finish.CallTriggerEnter(sandbox.Car("Player"));
+        Assert.True(sandbox.Win.ActiveSelf);
+        Assert.Equal(2, sandbox.StoredLevels);
+
+        sandbox.Add<LoadLevel>("Commands").NextLevel();
+        sandbox.Runtime.Step();
+        Assert.Equal(0, sandbox.Runtime.ActiveScene.BuildIndex);
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>A headless level at a chosen build index with panels to watch, and tagged colliders to feed the triggers.</summary>
 internal sealed class LevelScene
 {
-    public LevelScene(int buildIndex = 1, Action<LevelScene, Scene>? build = null, int? storedLevels = null)
+    public LevelScene(int buildIndex = 1, Action<LevelScene, Scene>? build = null, int? storedLevels = null, bool isLevel = true)
     {
         Runtime = new Runtime { RethrowComponentErrors = true };
         if (storedLevels is { } stored) Runtime.Preferences.SetInt("levels", stored);
@@ -16,6 +17,14 @@ internal sealed class LevelScene
             Runtime.Scenes.Register(i, $"Scene{i}", scene =>
             {
                 if (index != buildIndex) return;
+                // Scenes 1 to 5 stand for levels 1 to 5, as the scene table numbers them.
+                if (index > 0 && isLevel)
+                {
+                    var level = scene.CreateObject("Level").AddComponent<LevelInfo>();
+                    level.levelNumber = index;
+                    level.levelCount = 5;
+                    level.nextBuildIndex = index < 5 ? index + 1 : -1;
+                }
                 Win = Panel(scene, "Win", false);
                 Lose = Panel(scene, "Lose", false);
                 GameOver = Panel(scene, "GameOver", false);

@@ -1,8 +1,8 @@
 using System.Formats.Nrbf;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class SaveFormatTests
 {

@@ -1,8 +1,8 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class SaveManagerTests : IDisposable
 {
@@ -56,6 +56,22 @@ public sealed class SaveManagerTests : IDisposable
         WriteSave(new PlayerData_Storage { level = stored, carsUnlocked = [true] });
         _scene.Start();
         Assert.Equal(loaded, Manager.level);
+    }
+
+    [Theory]
+    [InlineData(new[] { true, true }, new[] { true, true, false })]
+    [InlineData(new[] { false }, new[] { false, false, false })]
+    [InlineData(new[] { true, true, true }, new[] { true, true, true })]
+    [InlineData(new[] { false, true, false, true, true }, new[] { false, true, false, true, true })]
+    public void A_save_knowing_fewer_cars_grows_to_the_starting_table_and_a_longer_one_keeps_its_extras(bool[] stored, bool[] loaded)
+    {
+        // The starting table is [true, false, false]: a new player owns car 0 only.
+        using var log = new LogCapture();
+        WriteSave(new PlayerData_Storage { carsUnlocked = stored });
+        _scene.Start();
+        Assert.Equal(loaded, Manager.carsUnlocked);
+        Assert.Equal(stored.Length < 3 ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.Contains("[SaveManager] The save knows")));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

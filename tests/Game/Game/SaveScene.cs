@@ -1,8 +1,8 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Tests.Engine;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 /// <summary>A headless runtime on a temp data folder whose first scene holds save managers with known starting values.</summary>
 internal sealed class SaveScene : IDisposable

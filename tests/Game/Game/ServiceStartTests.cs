@@ -1,8 +1,8 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using Xunit;
 
-namespace CrumpleZone.Tests.Game.Game;
+namespace CrumpleZone.Tests.Game;
 
 public sealed class ServiceStartTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Tests.Game.Vehicle;
@@ -169,7 +170,7 @@ public class CarStateUITests
     [InlineData(CarTemplates.MuscleName, false, true)]
     public void Turbo_and_boost_gauges_show_only_for_engines_that_have_them(string name, bool turbo, bool boost)
     {
-        using var rig = new DashRig(() => CarTemplates.All().First(c => c.VehicleName == name));
+        using var rig = new DashRig(() => CarCatalog.Shipped().BuildAll().First(c => c.VehicleName == name));
         Assert.Equal(turbo, rig.Ui.TurboStateGO!.ActiveSelf);
         Assert.Equal(boost, rig.Ui.BoostStateGO!.ActiveSelf);
         rig.Frame();

@@ -1,5 +1,5 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Game.Vehicle;

@@ -1,5 +1,5 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Game;
+using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
 using CrumpleZone.Tests.Engine.Input;
 using Xunit;
@@ -153,7 +153,7 @@ public sealed class MenuTests
     [Fact]
     public void A_completed_advert_pays_once_even_after_the_menu_was_loaded_again_and_closing_early_pays_nothing()
     {
-        using var save = new CrumpleZone.Tests.Game.Game.SaveScene();
+        using var save = new CrumpleZone.Tests.Game.SaveScene();
         var runtime = save.Start(more: Rewards);
         // The menu loaded again: the first one's wiring must be gone with it.
         runtime.Scenes.LoadScene(0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
@@ -19,8 +20,9 @@ public sealed class PlayerScene : IDisposable
     public PlayerScene(Action<Scene> build, bool mobile = false, bool ground = true)
     {
         B.ClearCache();
-        Resources.SetProvider(GameContent.CreateCatalog());
+        Resources.SetProvider(GameContent.Shipped().CreateResources());
         Runtime = new Runtime(randomSeed: 7) { RethrowComponentErrors = true };
+        GameActions.Install(Runtime);
         Runtime.Platform.IsMobilePlatform = mobile;
         Runtime.Scenes.Register(1, "Level", scene =>
         {

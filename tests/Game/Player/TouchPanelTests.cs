@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Player;
 using Xunit;
 

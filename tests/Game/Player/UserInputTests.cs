@@ -1,9 +1,11 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
 using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.Player;
@@ -55,7 +57,7 @@ public sealed class UserInputTests
     {
         var (level, input, _) = Bound(mobile: false);
         using var _ = level;
-        level.Runtime.Input.Bindings.FindAxis(InputNames.Vertical)!.DeadZone = 0;
+        level.Runtime.Input.Bindings.FindAxis(GameActions.Vertical)!.DeadZone = 0;
         level.Runtime.Input.Rebind(level.Runtime.Input.Bindings);
         level.Device.IsGamepadConnected = true;
         level.Device.PadAxes[vertical >= 0 ? GamepadAxis.RightTrigger : GamepadAxis.LeftTrigger] = MathF.Abs(vertical);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 using Xunit;

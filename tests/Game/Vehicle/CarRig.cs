@@ -1,7 +1,10 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 
 namespace CrumpleZone.Tests.Game.Vehicle;
 

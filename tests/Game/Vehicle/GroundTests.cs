@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 using Xunit;

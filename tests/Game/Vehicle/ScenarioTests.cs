@@ -1,5 +1,6 @@
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game.Vehicle;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 
@@ -105,7 +107,7 @@ public class ViewTests
     [InlineData(CarTemplates.MuscleName)]
     public void Every_car_draws_its_body_cabin_and_each_wheels_rim_and_tyre(string name)
     {
-        var car = CarTemplates.All().Single(c => c.VehicleName == name);
+        var car = CarCatalog.Shipped().BuildAll().Single(c => c.VehicleName == name);
         var drawn = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.All(drawn, r => Assert.True(r.Mesh is { VertexCount: > 0 } && r.SharedMaterial is not null, r.Name));
         var names = drawn.Select(r => r.Name).ToList();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 

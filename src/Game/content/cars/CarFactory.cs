@@ -1,0 +1,127 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Game.Content.Cars;
+
+/// <summary>
+/// Builds a car template as the vehicle code expects it: body with collider, a COM node, four wheels whose
+/// visual wheels hold a rim and a tyre (the tyre's collider waits, switched off, for the wheel to fall off),
+/// the engine block, the steering wheel and the cockpit camera anchor.
+/// </summary>
+internal static class CarFactory
+{
+    private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+
+    public static CarController Build(CarRecipe r)
+    {
+        var root = new GameObject(r.Name) { Layer = Layers.Car };
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = r.Mass;
+        body.Drag = r.LinearDrag;
+        body.AngularDrag = r.AngularDrag;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = r.BodySize;
+        box.Center = new Vector3(0, r.BodyHeight, 0);
+
+        var car = root.AddComponent<CarController>();
+        car.VehicleName = r.Name;
+        car.AirDrag = r.AirDrag;
+        car.Engine = r.Engine;
+        car.Gearbox = r.Gearbox;
+        car.Steer = r.Steer;
+        car.SteerWheelMaxAngle = r.SteerWheelMaxAngle;
+
+        car.COM = Child(root, "COM", r.CenterOfMass);
+        var bodyView = CarLooks.Body(Child(root, "Body", new Vector3(0, r.BodyHeight, 0)).GameObject, r.BodySize, r.Paint);
+        CarLooks.Cabin(Child(root, "Cabin", new Vector3(0, r.BodyHeight + r.BodySize.Y * 0.85f, -r.BodySize.Z * 0.05f)).GameObject, r.BodySize);
+        car.BaseViews = [bodyView];
+
+        var wheels = new Wheel[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            float x = (i % 2 == 0 ? -0.5f : 0.5f) * r.Track;
+            float z = (front ? 0.5f : -0.5f) * r.WheelBase + r.AxleOffset;
+            var go = Child(root, WheelNames[i], new Vector3(x, r.WheelRadius + r.SuspensionDistance * 0.5f, z)).GameObject;
+            var collider = go.AddComponent<WheelCollider>();
+            collider.Radius = r.WheelRadius;
+            collider.Mass = r.WheelMass;
+            collider.SuspensionDistance = r.SuspensionDistance;
+            collider.SuspensionSpring = new JointSpring { Spring = r.Spring, Damper = r.Damper, TargetPosition = 0.5f };
+            collider.ForwardFriction = r.Forward;
+            collider.SidewaysFriction = r.Sideways;
+
+            var wheel = go.AddComponent<Wheel>();
+            wheel.SteerPercent = front ? 1 : 0;
+            wheel.DriveWheel = front ? r.FrontDrive : r.RearDrive;
+            wheel.MaxBrakeTorque = front ? r.FrontBrakeTorque : r.RearBrakeTorque;
+            wheel.HandBrakeWheel = !front;
+            wheel.Health = 100;
+            wheel.WheelView = VisualWheel(go, r.WheelRadius, r.TyreWidth);
+            wheels[i] = wheel;
+        }
+        car.Wheels = wheels;
+
+        var engine = Child(root, "Engine", new Vector3(0, r.BodyHeight, r.WheelBase * 0.5f)).GameObject.AddComponent<DamageableObject>();
+        engine.Health = r.EngineHealth;
+        car.EngineDamageableObject = engine;
+
+        var seat = new Vector3(-0.37f, r.BodyHeight + 0.25f, 0.1f);
+        var steerWheel = Child(root, "SteeringWheel", seat + new Vector3(0, 0.1f, 0.5f));
+        // Column tilted back towards the driver.
+        steerWheel.LocalRotation = Rotations.AngleAxis(-20, Vector3.UnitX);
+        car.SteerWheel = steerWheel;
+        car.FirstPersonCameraPos = Child(root, "FirstPersonCamera", seat + new Vector3(0, 0.45f, -0.1f));
+        car.TrailerConnectorPosition = Child(root, "TrailerConnector", new Vector3(0, 0.45f, -r.BodySize.Z * 0.5f - 0.1f));
+        return car;
+    }
+
+    private static Transform VisualWheel(GameObject wheel, float radius, float width)
+    {
+        var view = Child(wheel, "WheelView", Vector3.Zero);
+        var rim = Child(view.GameObject, "Rim", Vector3.Zero).GameObject;
+        var tyre = Child(view.GameObject, "Tyre", Vector3.Zero).GameObject;
+        CarLooks.Wheel(rim, tyre, radius, width);
+        var collider = tyre.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.Mesh = TyreMesh(radius, width);
+        collider.Enabled = false;
+        return view;
+    }
+
+    /// <summary>A sixteen-sided drum about the x axis.</summary>
+    private static PhysicsMesh TyreMesh(float radius, float width)
+    {
+        const int sides = 16;
+        var vertices = new Vector3[sides * 2];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            float y = MathF.Sin(a) * radius, z = MathF.Cos(a) * radius;
+            vertices[i] = new Vector3(-width / 2, y, z);
+            vertices[i + sides] = new Vector3(width / 2, y, z);
+        }
+        var indices = new List<int>();
+        for (int i = 0; i < sides; i++)
+        {
+            int j = (i + 1) % sides;
+            indices.AddRange([i, j, i + sides, j, j + sides, i + sides]);
+        }
+        for (int i = 1; i < sides - 1; i++)
+        {
+            indices.AddRange([0, i + 1, i]);
+            indices.AddRange([sides, sides + i, sides + i + 1]);
+        }
+        return new PhysicsMesh(vertices, indices.ToArray());
+    }
+
+    private static Transform Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Content.Rigs;
+using CrumpleZone.Game.Vehicle;
+
+namespace CrumpleZone.Game.Content.Levels;
+
+/// <summary>
+/// The race circuit: grass field, asphalt road with kerbs along <see cref="CircuitLayout"/>, a looped route with
+/// overtaking widths and braking-aware speed limits, boost triggers on both long straights, and a grid of race
+/// AI cars behind the start line.
+/// </summary>
+public static class CircuitScene
+{
+    public const int WaypointEvery = 5;
+    public const float MaxSpeedLimit = 44;
+    /// <summary>
+    /// Lateral grip the limits plan with, m/s²: the cars hold about 0.7 g, but the drivers' line wanders and
+    /// the turn-speed rule brakes late in a corner, so about four fifths of it.
+    /// </summary>
+    public const float CornerGrip = 5.4f;
+    /// <summary>Deceleration the limits plan with; the pedal rule brakes gently, so well under the cars' best.</summary>
+    public const float PlannedBraking = 2.6f;
+    /// <summary>The pedal rule brakes in proportion to the excess speed, so limits are read this far early.</summary>
+    public const float BrakingLead = 15;
+    /// <summary>Skill of the drivers on the grid, by place: the quickest at the front, the slowest at the back.</summary>
+    public static readonly float[] GridSkill = [1, 0.8f, 0.9f, 0.6f, 0.7f, 0.5f];
+    /// <summary>The computer drivers' cars by place, repeating down a longer grid.</summary>
+    public static readonly string[] GridCars = [CarCatalog.SportsCoupe, CarCatalog.MuscleCar, CarCatalog.Hatchback];
+    /// <summary>The player's car on the circuit.</summary>
+    public const string PlayerCar = CarCatalog.SportsCoupe;
+
+    /// <summary>
+    /// The circuit as a level: the six AI cars, the player's car in seventh place on the grid, the sun and the
+    /// car manager (N hops into the AI cars to watch them drive).
+    /// </summary>
+    public static void Build(SceneSetup setup)
+    {
+        var scene = setup.Scene;
+        var cars = setup.Content.Cars;
+        var layout = new CircuitLayout();
+        Build(scene, new GroundConfigs(), cars, 6, layout);
+        SceneParts.AddSun(scene);
+        ColliderVisuals.Add(scene);
+        SceneParts.AddBackdrop(scene, new Vector3(150, -0.03f, 150));
+        var player = cars.Build(PlayerCar);
+        var (position, rotation) = GridPlace(layout, 6);
+        player.Transform.SetPositionAndRotation(position, rotation);
+        scene.Add(player.GameObject);
+        PlayerRigContent.CarManager(scene).PlayerCar1 = player;
+    }
+
+    public static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars) => Build(scene, grounds, catalog, cars, new CircuitLayout());
+
+    private static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars, CircuitLayout layout)
+    {
+        var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
+        registry.DefaultGroundConfig = grounds.Asphalt;
+
+        var field = scene.CreateObject("Field");
+        field.Transform.Position = new Vector3(150, -0.03f, 150);
+        var box = field.AddComponent<BoxCollider>();
+        box.Size = new Vector3(900, 1, 900);
+        box.Center = new Vector3(0, -0.5f, 0);
+        field.AddComponent<ObjectGroundEntity>().GroundConfig = grounds.Grass;
+
+        var road = scene.CreateObject("Road");
+        var mesh = Strip(layout, -CircuitLayout.RoadWidth / 2 - CircuitLayout.KerbWidth, CircuitLayout.RoadWidth / 2 + CircuitLayout.KerbWidth, "Road");
+        road.AddComponent<MeshCollider>().Mesh = mesh.ToPhysicsMesh();
+        road.AddComponent<ObjectGroundEntity>().GroundConfig = grounds.Asphalt;
+        Show(road, Strip(layout, -CircuitLayout.RoadWidth / 2, CircuitLayout.RoadWidth / 2, "Road"), GroundLooks.Road("Asphalt"));
+        road.GetComponent<MeshRenderer>()!.CastShadows = false;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var kerb = scene.CreateObject(side < 0 ? "KerbLeft" : "KerbRight");
+            float inner = CircuitLayout.RoadWidth / 2, outer = inner + CircuitLayout.KerbWidth;
+            var kerbMesh = side < 0 ? Strip(layout, -outer, -inner, "Kerb", 0.01f, 2.4f) : Strip(layout, inner, outer, "Kerb", 0.01f, 2.4f);
+            Show(kerb, kerbMesh, GroundLooks.Kerb("Kerb"));
+            kerb.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+
+        var route = Route(scene, layout);
+        BoostTrigger(scene, layout, "BoostStart", 60, 50);
+        BoostTrigger(scene, layout, "BoostBack", Start(layout, "BackStraight") + 50, 50);
+        for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i, catalog.Build(GridCars[i % GridCars.Length])).GameObject);
+        TrackPaint.StartGrid(scene, layout, cars + 1);
+        return route;
+    }
+
+    /// <summary>A race AI car in place <paramref name="slot"/> of the grid.</summary>
+    public static CarController GridCar(CircuitLayout layout, AIPath route, int slot, CarController car)
+    {
+        var (position, rotation) = GridPlace(layout, slot);
+        car.Transform.SetPositionAndRotation(position, rotation);
+        car.GameObject.Name = $"{car.VehicleName} {slot + 1}";
+        var driver = car.GameObject.AddComponent<RaceAIControl>();
+        driver.AIPath = route;
+        driver.AIConfigAsset = DriverConfigs.Race(GridSkill[slot % GridSkill.Length]);
+        return car;
+    }
+
+    /// <summary>Place <paramref name="slot"/> of the grid: two columns, 11 m apart, behind the start line.</summary>
+    public static (Vector3 position, Quaternion rotation) GridPlace(CircuitLayout layout, int slot)
+    {
+        float along = CircuitLayout.StartLineDistance - 8 - 11 * slot;
+        // A long grid wraps back round the last corner.
+        int i = ((int)MathF.Floor(along / CircuitLayout.SampleSpacing) % layout.Count + layout.Count) % layout.Count;
+        float side = slot % 2 == 0 ? -3 : 3;
+        return (layout.Centre[i] + layout.Right[i] * side + new Vector3(0, 0.05f, 0), Rotations.LookRotation(layout.Forward(i)));
+    }
+
+    private static AIPath Route(Scene scene, CircuitLayout layout)
+    {
+        var go = scene.CreateObject("Route");
+        var route = go.AddComponent<AIPath>();
+        route.LoopedPath = true;
+        route.MaxSpeedLimit = MaxSpeedLimit;
+        route.AIConfigAsset = DriverConfigs.Race();
+        var limits = SpeedLimits(layout);
+        for (int i = 0; i < layout.Count; i += WaypointEvery)
+        {
+            var point = scene.CreateObject($"Waypoint{i / WaypointEvery}", go.Transform);
+            point.Transform.Position = layout.Centre[i];
+            float r = layout.Radius[i];
+            // Room to pass on the straights, little in the slow corners.
+            float width = r == 0 ? 4.5f : r < 40 ? 1.2f : 2.5f;
+            route.Waypoints.Add(new WaypointData(point.Transform, width, width, limits[i]));
+        }
+        return route;
+    }
+
+    /// <summary>
+    /// Corner speed from the planned grip, a braking envelope run backwards round the loop twice, and each
+    /// limit lowered to the lowest within <see cref="BrakingLead"/> metres ahead.
+    /// </summary>
+    public static float[] SpeedLimits(CircuitLayout layout)
+    {
+        int n = layout.Count;
+        var limits = new float[n];
+        for (int i = 0; i < n; i++)
+            limits[i] = layout.Radius[i] > 0 ? MathF.Min(MaxSpeedLimit, MathF.Sqrt(CornerGrip * layout.Radius[i])) : MaxSpeedLimit;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = n - 1; i >= 0; i--)
+            {
+                float next = limits[(i + 1) % n];
+                limits[i] = MathF.Min(limits[i], MathF.Sqrt(next * next + 2 * PlannedBraking * CircuitLayout.SampleSpacing));
+            }
+        int lead = (int)(BrakingLead / CircuitLayout.SampleSpacing);
+        var early = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float low = limits[i];
+            for (int j = 1; j <= lead; j++) low = MathF.Min(low, limits[(i + j) % n]);
+            early[i] = low;
+        }
+        return early;
+    }
+
+    private static float Start(CircuitLayout layout, string piece) => layout.PieceName.IndexOf(piece) * CircuitLayout.SampleSpacing;
+
+    private static void BoostTrigger(Scene scene, CircuitLayout layout, string name, float along, float length)
+    {
+        int i = (int)((along + length / 2) / CircuitLayout.SampleSpacing);
+        var go = scene.CreateObject(name);
+        go.Transform.SetPositionAndRotation(layout.Centre[i] + new Vector3(0, 1, 0), Rotations.LookRotation(layout.Forward(i)));
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(CircuitLayout.RoadWidth, 2, length);
+        go.AddComponent<AITrigger>().BoostProbability = 0.6f;
+    }
+
+    /// <summary>A band between two signed offsets from the centre line, facing up.</summary>
+    private static Mesh Strip(CircuitLayout layout, float from, float to, string name, float lift = 0, float repeat = GroundLooks.LineRepeat)
+    {
+        var up = new Vector3(0, lift, 0);
+        var left = new Vector3[layout.Count];
+        var right = new Vector3[layout.Count];
+        for (int i = 0; i < layout.Count; i++)
+        {
+            left[i] = layout.Centre[i] + layout.Right[i] * from + up;
+            right[i] = layout.Centre[i] + layout.Right[i] * to + up;
+        }
+        return SceneParts.LoopBand(name, left, right, repeat);
+    }
+
+    private static void Show(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Hud;
+using static CrumpleZone.Game.Content.Ui.UiKit;
+
+namespace CrumpleZone.Game.Content.MainMenu;
+
+/// <summary>
+/// Build index 0: the title over the garage stand, the wallet, and one side panel at a time — level select,
+/// free play, garage, promo codes, settings — with the rewarded-advert overlay above everything.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Title = "Crumple Zone";
+
+    /// <summary>The stored setting that holds the install-attribution app key; without one attribution stays off.</summary>
+    public const string AttributionKeySetting = "AttributionAppKey";
+
+    private static readonly Vector2 Right = new(1, 0.5f), Top = new(0.5f, 1);
+
+    public static void Build(SceneSetup setup)
+    {
+        var scene = setup.Scene;
+        var content = setup.Content;
+        MainMenuGarage.AddSaveManager(scene, content.Cars);
+        AddServices(scene);
+        SceneParts.AddSunAndGround(scene);
+        var eye = scene.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>().FieldOfView = 40f;
+        eye.Transform.SetPositionAndRotation(new Vector3(-3.5f, 2.6f, -8.5f), Rotations.LookRotation(new Vector3(3.2f, -1.6f, 8.5f)));
+
+        var canvas = Canvas(scene, "Menu canvas");
+        var commands = canvas.AddComponent<LoadLevel>();
+
+        var main = Panel(scene, canvas, "Main panel", new Vector2(0, 1), new Vector2(360, 640), new Vector2(24, -24));
+        Label(scene, main, "Title", Title, Top, new Vector2(340, 80), new Vector2(0, -12), 52f, bold: true);
+
+        var panels = new List<GameObject>();
+        GameObject Side(string name)
+        {
+            var p = Panel(scene, canvas, name, Right, new Vector2(600, 540), new Vector2(-24, -50));
+            p.SetActive(false);
+            panels.Add(p);
+            return p;
+        }
+        void Open(GameObject panel)
+        {
+            foreach (var p in panels) p.SetActive(p == panel && !panel.ActiveSelf);
+        }
+
+        var levels = Side("Level select");
+        var freePlay = Side("Free play");
+        var garage = Side("Garage");
+        var promo = Side("Promo");
+        var settings = Side("Settings");
+        var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
+
+        AddLevelSelect(scene, content.Scenes.Levels, levels);
+        AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
+        MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
+        MainMenuWidgets.AddPromo(scene, promo, advert);
+        MainMenuWidgets.AddSettings(scene, settings);
+        MainMenuWidgets.AddWallet(scene, canvas);
+
+        string[] captions = ["Play", "Free play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
+        Action[] actions =
+        [
+            () => Open(levels), () => Open(freePlay), () => Open(garage), () => advert.ShowAdvert(MoneyAdd.CoinPlacement),
+            () => Open(promo), () => Open(settings), () => scene.Runtime.RequestQuit(),
+        ];
+        for (int i = 0; i < captions.Length; i++)
+            Button(scene, main, captions[i], Top, new Vector2(300, 56), new Vector2(0, -100 - i * 74), actions[i]);
+    }
+
+    /// <summary>Analytics start-up, and attribution when the game is configured with its app key.</summary>
+    private static void AddServices(Scene scene)
+    {
+        var services = scene.CreateObject("Services");
+        services.AddComponent<AnalyticsInit>();
+        string key = scene.Runtime.Preferences.GetString(AttributionKeySetting, "");
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            Log.Info($"[Services] No \"{AttributionKeySetting}\" setting: install attribution is off");
+            return;
+        }
+        var attribution = services.AddComponent<TInit>();
+        attribution.appKey = key;
+        attribution.InitAttribution();
+    }
+
+    private static void AddLevelSelect(Scene scene, IReadOnlyList<SceneEntry> levels, GameObject panel)
+    {
+        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        var select = panel.AddComponent<LevelsManagers>();
+        select.LevelCount = levels.Count;
+        var buttons = new Button[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int buildIndex = levels[i].BuildIndex;
+            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, 64), new Vector2(0, -90 - i * 84),
+                () => select.loadLevel(buildIndex));
+        }
+        select.buttons = buttons;
+    }
+
+    /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>
+    private static void AddFreePlay(Scene scene, IReadOnlyList<SceneEntry> sandboxes, GameObject panel, LoadLevel commands)
+    {
+        Label(scene, panel, "Heading", "Free play", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        for (int i = 0; i < sandboxes.Count; i++)
+        {
+            int buildIndex = sandboxes[i].BuildIndex;
+            float y = -80 - i * 120;
+            Button(scene, panel, sandboxes[i].Title, Top, new Vector2(520, 60), new Vector2(0, y), () => commands.LoadLevelNumber(buildIndex));
+            Label(scene, panel, "About " + sandboxes[i].Title, sandboxes[i].Description, Top, new Vector2(540, 44), new Vector2(0, y - 62), 20f);
+        }
+    }
+}

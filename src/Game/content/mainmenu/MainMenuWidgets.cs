@@ -1,0 +1,99 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Hud;
+using static CrumpleZone.Game.Content.Ui.UiKit;
+
+namespace CrumpleZone.Game.Content.MainMenu;
+
+/// <summary>The main menu's wallet, advert overlay, promo panel and settings panel.</summary>
+public static class MainMenuWidgets
+{
+    private static readonly Vector2 Top = new(0.5f, 1);
+
+    public static void AddWallet(Scene scene, GameObject canvas)
+    {
+        // Between the menu and the side panels, clear of both.
+        var panel = Panel(scene, canvas, "Wallet", new Vector2(0, 1), new Vector2(300, 60), new Vector2(408, -24));
+        var label = Label(scene, panel, "Money", "", new Vector2(0.5f, 0.5f), new Vector2(280, 56), default, 30f, bold: true);
+        label.GameObject.AddComponent<MoneyCounter>();
+        label.GameObject.AddComponent<MoneyCounterLabel>();
+    }
+
+    /// <summary>A canvas above the others: while an advert runs it covers the screen with the countdown and a close button.</summary>
+    public static AdvertPanel AddAdvertOverlay(Scene scene, LoadLevel commands)
+    {
+        var canvas = Canvas(scene, "Advert canvas", sortOrder: 10);
+        var rewards = canvas.AddComponent<AdvertRewards>();
+        rewards.Money = canvas.AddComponent<MoneyAdd>();
+        rewards.Promo = canvas.AddComponent<PromoADS>();
+        rewards.Promo.Promocodes = "watch adverts to reveal codes";
+
+        var cover = Cover(scene, canvas, "Advert", new Color(0.02f, 0.02f, 0.04f, 0.96f));
+        Label(scene, cover, "Heading", "Advert", new Vector2(0.5f, 0.5f), new Vector2(900, 90), new Vector2(0, 90), 60f, bold: true);
+        var view = canvas.AddComponent<AdvertPanel>();
+        view.Panel = cover;
+        view.CountdownText = Label(scene, cover, "Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(900, 60), Vector2.Zero, 36f);
+        Label(scene, cover, "Note", "Closing early pays nothing", new Vector2(0.5f, 0.5f), new Vector2(900, 40), new Vector2(0, -60), 24f);
+        view.CloseButton = Button(scene, cover, "Close", new Vector2(1, 1), new Vector2(140, 56), new Vector2(-24, -24));
+        cover.SetActive(false);
+        return view;
+    }
+
+    public static void AddPromo(Scene scene, GameObject panel, AdvertPanel advert)
+    {
+        Label(scene, panel, "Heading", "Promo codes", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        var labels = panel.AddComponent<PromoADSLabels>();
+        labels.Promo = advert.GetComponent<PromoADS>();
+        labels.watchingCount = Label(scene, panel, "Adverts watched", "", Top, new Vector2(560, 44), new Vector2(0, -70), 28f);
+        Button(scene, panel, "Watch an advert for a code", Top, new Vector2(440, 56), new Vector2(0, -124), () => advert.ShowAdvert(AdvertRewards.PromoPlacement));
+        labels.PromoPanel = Label(scene, panel, "Codes", "", Top, new Vector2(560, 190), new Vector2(0, -190), 24f);
+
+        var codes = panel.AddComponent<PromoCodeSystem>();
+        var fieldObject = Panel(scene, panel, "Code field", Top, new Vector2(360, 56), new Vector2(-70, -400), Color.FromBytes(236, 236, 240));
+        var field = fieldObject.AddComponent<InputField>();
+        field.CharacterLimit = 24;
+        field.TextComponent = Label(scene, fieldObject, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(340, 52), default, 26f);
+        field.TextComponent.Color = Color.FromBytes(20, 20, 24);
+        field.Placeholder = Label(scene, fieldObject, "Placeholder", "Type a code", new Vector2(0.5f, 0.5f), new Vector2(340, 52), default, 26f);
+        field.Placeholder.Color = Color.FromBytes(120, 120, 130);
+        var error = Label(scene, panel, "Error", "That code does not work", Top, new Vector2(560, 40), new Vector2(0, -466), 24f);
+        error.Color = Color.FromBytes(255, 120, 110);
+        error.GameObject.SetActive(false);
+        var bind = panel.AddComponent<PromoCodeField>();
+        bind.Codes = codes;
+        bind.Field = field;
+        bind.Confirm = Button(scene, panel, "Redeem", Top, new Vector2(140, 56), new Vector2(190, -400), () => error.GameObject.SetActive(false));
+        codes.textError = error.GameObject;
+        codes.panelPromo = panel;
+    }
+
+    public static void AddSettings(Scene scene, GameObject panel)
+    {
+        Label(scene, panel, "Heading", "Settings", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        Label(scene, panel, "Volume label", "Volume", Top, new Vector2(480, 40), new Vector2(0, -80), 26f);
+        var sliderObject = Panel(scene, panel, "Volume", Top, new Vector2(440, 36), new Vector2(0, -130), new Color(1, 1, 1, 0.15f));
+        var volume = sliderObject.AddComponent<VolumeSettings>();
+        volume.Slider = sliderObject.AddComponent<Slider>();
+
+        var quality = ClickLabel(scene, panel, "Quality", -210);
+        quality.GameObject.AddComponent<QualitySwitch>().CurrentFpsText = quality;
+        var cap = ClickLabel(scene, panel, "Frame cap", -290);
+        cap.GameObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = cap;
+
+        var fps = Label(scene, panel, "FPS", "", Top, new Vector2(480, 40), new Vector2(0, -370), 26f);
+        fps.GameObject.AddComponent<FPSCounter>();
+        Label(scene, panel, "FPS note", "frames per second", Top, new Vector2(480, 30), new Vector2(0, -404), 20f);
+    }
+
+    /// <summary>A label that takes clicks, on a button-coloured back.</summary>
+    private static Text ClickLabel(Scene scene, GameObject panel, string name, float y)
+    {
+        var back = Panel(scene, panel, name, Top, new Vector2(360, 60), new Vector2(0, y), ButtonColour);
+        var text = back.AddComponent<Text>();
+        text.FontSize = 28f;
+        text.Bold = true;
+        text.Color = TextColour;
+        return text;
+    }
+}
