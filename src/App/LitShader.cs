@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// The forward shader of every lit surface: a sky/ground ambient, the sun with its shadow map, up to
-/// <see cref="MaxLights"/> point or spot lights, emission, fog, world-space ground textures with a marking layer,
-/// and the material kinds (paint with clear coat and sky reflection, glass, chrome, rubber, lamp glass).
-/// Texture slots: 0 the mesh-mapped texture or marking, 1 the sun's depth map, 2 the world-mapped ground.
-/// Inputs are in game space and converted here.
+/// The forward shader of every lit surface, built per <see cref="ShaderVariant"/> with or without the sun's shadow
+/// map: a sky/ground ambient, the sun, up to <see cref="MaxLights"/> point or spot lights, emission, fog,
+/// world-space ground textures with a marking layer, and the material kinds (paint with clear coat and sky
+/// reflection, glass, chrome, rubber). Texture slots: 0 the mesh-mapped texture or marking, 1 the sun's depth map,
+/// 2 the world-mapped ground. Inputs are in game space and converted here.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -38,12 +38,10 @@ public sealed class LitShader : IDisposable
 
     private const string FragmentSource =
         """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform sampler2DShadow texture1;
         uniform sampler2D texture2;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -58,124 +56,115 @@ public sealed class LitShader : IDisposable
         uniform float checker;
         uniform float shininess;
         uniform vec3 emission;
-        uniform float unlit;
-        uniform int kind;
         uniform float reflectivity;
         uniform float surfaceScale;
-        uniform float markingOn;
-        uniform mat4 lightVP;
-        uniform float shadowOn;
-        uniform float shadowTexel;
-        uniform float shadowOffset;
         uniform int lightCount;
         uniform vec4 lightPos[4];
         uniform vec3 lightColor[4];
         uniform vec4 lightDir[4];
         out vec4 finalColor;
 
-        vec3 skyColour(vec3 r, float sunSeen)
-        {
-            vec3 c = r.y > 0.0 ? mix(skyHorizon, skyTop, sqrt(r.y)) : mix(skyHorizon, groundAmbient * 1.4, min(-r.y * 5.0, 1.0));
-            return c + sunColor * (pow(max(dot(r, toSun), 0.0), 600.0) * 6.0 * sunSeen);
-        }
+        #ifdef SHADOWS
+        uniform sampler2DShadow texture1;
+        uniform mat4 lightVP;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
 
         float sunShadow(vec3 n, float facing)
         {
             vec4 ls = lightVP * vec4(fragPosition + n * shadowOffset * (1.5 - facing), 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
-            // The map compares in hardware and filters the four nearest results.
-            float lit = texture(texture1, vec3(p.xy, p.z - shadowTexel * 0.5));
+            // The map compares in the sampler and filters the four nearest results: a soft edge for one lookup.
+            float lit = texture(texture1, vec3(clamp(p.xy, 0.0, 1.0), min(p.z, 1.0) - shadowTexel * 0.5));
             // Fade out towards the edge of the map, so its end is not a line on the ground.
             return mix(1.0, lit, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
+        #endif
+
+        #if defined(PAINT) || defined(GLASS) || defined(CHROME)
+        vec3 skyColour(vec3 r, float sunSeen)
+        {
+            vec3 up = mix(skyHorizon, skyTop, sqrt(max(r.y, 0.0)));
+            vec3 down = mix(skyHorizon, groundAmbient * 1.4, min(-r.y * 5.0, 1.0));
+            vec3 c = mix(down, up, step(0.0, r.y));
+            float s = max(dot(r, toSun), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
+            return c + sunColor * (s * 6.0 * sunSeen);
+        }
+        #endif
 
         void main()
         {
+        #if defined(GROUND) || defined(GROUND_MARKED)
+            vec2 w = fragPosition.xz * surfaceScale;
+            // Slow waves of light and dark across many repeats, so the tile does not show.
+            float slow = sin(w.x * 0.31 + sin(w.y * 0.17) * 2.3) * sin(w.y * 0.23 + sin(w.x * 0.13) * 1.7);
+            vec3 base = colDiffuse.rgb * texture(texture2, w).rgb * (1.0 + 0.16 * slow);
+            #ifdef GROUND_MARKED
+            vec4 paint = texture(texture0, fragTexCoord);
+            base = mix(base, paint.rgb, paint.a);
+            #endif
+            float alpha = 1.0;
+        #else
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 base;
-            float alpha;
-            if (surfaceScale > 0.0)
+            vec3 base = colDiffuse.rgb * texel.rgb;
+            float alpha = colDiffuse.a * texel.a;
+            vec2 cell = floor(fragPosition.xz / 4.0);
+            base *= 1.0 - checker * mod(cell.x + cell.y, 2.0);
+        #endif
+
+        #ifdef UNLIT
+            vec3 lit = base;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toView = normalize(viewPos - fragPosition);
+            float facing = max(dot(n, toSun), 0.0);
+            #ifdef SHADOWS
+            float shade = sunShadow(n, facing);
+            #else
+            float shade = 1.0;
+            #endif
+            float diffuse = facing * shade;
+            vec3 h = normalize(toSun + toView);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * diffuse;
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
+            for (int i = 0; i < lightCount; i++)
             {
-                vec2 w = fragPosition.xz * surfaceScale;
-                vec3 ground = texture(texture2, w).rgb;
-                // Slow waves of light and dark across many repeats, so the tile does not show.
-                float slow = sin(w.x * 0.31 + sin(w.y * 0.17) * 2.3) * sin(w.y * 0.23 + sin(w.x * 0.13) * 1.7);
-                base = colDiffuse.rgb * ground * (1.0 + 0.16 * slow);
-                if (markingOn > 0.0) base = mix(base, texel.rgb, texel.a);
-                alpha = 1.0;
+                vec3 d = lightPos[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float fall = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                fall *= fall;
+                if (lightDir[i].w > -1.5)
+                    fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
+                light += lightColor[i] * max(dot(n, l), 0.0) * fall;
             }
-            else
-            {
-                base = colDiffuse.rgb * texel.rgb;
-                alpha = colDiffuse.a * texel.a;
-            }
-            if (checker > 0.0)
-            {
-                vec2 cell = floor(fragPosition.xz / 4.0);
-                base *= 1.0 - checker * mod(cell.x + cell.y, 2.0);
-            }
-            vec3 lit;
-            if (unlit > 0.5)
-            {
-                lit = base;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toView = normalize(viewPos - fragPosition);
-                float facing = max(dot(n, toSun), 0.0);
-                float shade = shadowOn > 0.0 && facing > 0.0 ? sunShadow(n, facing) : 1.0;
-                float diffuse = facing * shade;
-                float nv = max(dot(n, toView), 0.0);
-                vec3 h = normalize(toSun + toView);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), shininess) : 0.0;
-                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * diffuse;
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    vec3 l = d / max(dist, 0.0001);
-                    float fall = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-                    fall *= fall;
-                    if (lightDir[i].w > -1.5)
-                        fall *= smoothstep(lightDir[i].w, lightDir[i].w + 0.08, dot(-l, lightDir[i].xyz));
-                    light += lightColor[i] * max(dot(n, l), 0.0) * fall;
-                }
-                vec3 r = reflect(-toView, n);
-                float fresnel = pow(1.0 - nv, 5.0);
-                if (kind == 1)
-                {
-                    // Paint: coloured base under a clear coat that mirrors the sky, strongest at grazing angles.
-                    float coat = reflectivity + (1.0 - reflectivity) * fresnel * 0.6;
-                    vec3 under = base * light + sunColor * pow(max(dot(n, h), 0.0), 18.0) * 0.12 * diffuse * base;
-                    lit = mix(under, skyColour(r, shade), coat) + sunColor * specular * 1.4;
-                }
-                else if (kind == 2 || kind == 5)
-                {
-                    float f = reflectivity + (1.0 - reflectivity) * fresnel;
-                    lit = mix(base * light, skyColour(r, shade), f) + sunColor * specular * 2.0;
-                    alpha = max(alpha, f);
-                }
-                else if (kind == 3)
-                {
-                    // Chrome: a tinted mirror with a little of its own shading so it keeps its shape.
-                    vec3 mirror = skyColour(r, shade) * base;
-                    lit = mix(base * light * 0.4, mirror, reflectivity + (1.0 - reflectivity) * fresnel) + sunColor * specular * 2.0;
-                }
-                else if (kind == 4)
-                {
-                    // Rubber: soft sheen at grazing angles, no sharp highlight.
-                    lit = base * light + sunColor * specular * 0.08 + skyAmbient * fresnel * 0.12;
-                }
-                else
-                {
-                    lit = base * light + sunColor * specular * 0.35;
-                    if (reflectivity > 0.0) lit = mix(lit, skyColour(r, shade), reflectivity + (1.0 - reflectivity) * fresnel * reflectivity);
-                }
-            }
+            #if defined(PAINT) || defined(GLASS) || defined(CHROME)
+            vec3 r = reflect(-toView, n);
+            float grazing = 1.0 - max(dot(n, toView), 0.0);
+            float g2 = grazing * grazing;
+            float fresnel = g2 * g2 * grazing;
+            #endif
+            #if defined(PAINT)
+            // A coloured base under a clear coat that mirrors the sky, strongest at grazing angles.
+            float coat = reflectivity + (1.0 - reflectivity) * fresnel * 0.6;
+            vec3 lit = mix(base * light, skyColour(r, shade), coat) + sunColor * specular * 1.4;
+            #elif defined(GLASS)
+            float f = reflectivity + (1.0 - reflectivity) * fresnel;
+            vec3 lit = mix(base * light, skyColour(r, shade), f) + sunColor * specular * 2.0;
+            alpha = max(alpha, f);
+            #elif defined(CHROME)
+            // A tinted mirror with a little of its own shading so it keeps its shape.
+            vec3 lit = mix(base * light * 0.4, skyColour(r, shade) * base, reflectivity + (1.0 - reflectivity) * fresnel) + sunColor * specular * 2.0;
+            #elif defined(RUBBER)
+            float rim = 1.0 - max(dot(n, toView), 0.0);
+            vec3 lit = base * light + sunColor * specular * 0.08 + skyAmbient * (rim * rim * rim) * 0.12;
+            #else
+            vec3 lit = base * light + sunColor * specular * 0.35;
+            #endif
+        #endif
             lit += emission;
             float distance = length(viewPos - fragPosition) * fogDensity;
             float fog = clamp(1.0 - exp(-distance * distance), 0.0, 1.0);
@@ -184,8 +173,8 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly int viewPosLoc, toSunLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc, skyTopLoc, skyHorizonLoc, fogColorLoc, fogDensityLoc;
-    private readonly int checkerLoc, shininessLoc, emissionLoc, unlitLoc, kindLoc, reflectivityLoc, surfaceScaleLoc, markingOnLoc;
-    private readonly int lightVpLoc, shadowOnLoc, shadowTexelLoc, shadowOffsetLoc;
+    private readonly int checkerLoc, shininessLoc, emissionLoc, reflectivityLoc, surfaceScaleLoc;
+    private readonly int lightVpLoc, shadowTexelLoc, shadowOffsetLoc;
     private readonly int lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc;
     private readonly Vector4[] lightPos = new Vector4[MaxLights];
     private readonly Vector3[] lightColor = new Vector3[MaxLights];
@@ -208,13 +197,9 @@ public sealed class LitShader : IDisposable
         checkerLoc = Find("checker");
         shininessLoc = Find("shininess");
         emissionLoc = Find("emission");
-        unlitLoc = Find("unlit");
-        kindLoc = Find("kind");
         reflectivityLoc = Find("reflectivity");
         surfaceScaleLoc = Find("surfaceScale");
-        markingOnLoc = Find("markingOn");
         lightVpLoc = Find("lightVP");
-        shadowOnLoc = Find("shadowOn");
         shadowTexelLoc = Find("shadowTexel");
         shadowOffsetLoc = Find("shadowOffset");
         lightCountLoc = Find("lightCount");
@@ -237,16 +222,49 @@ public sealed class LitShader : IDisposable
     /// <summary>True when compiling failed and raylib's unlit default shader stands in.</summary>
     public bool IsFallback { get; }
 
+    /// <summary>The variant this shader was built as, and whether it reads the sun's shadow map.</summary>
+    public ShaderVariant Variant { get; private init; }
+    public bool Shadows { get; private init; }
+
+    /// <summary>The frame whose shared values this shader last received.</summary>
+    public int Frame { get; set; } = -1;
+
     /// <summary>Needs an open window. A shader that fails to compile logs one error and draws unlit.</summary>
-    public static LitShader Load()
+    public static LitShader Load(ShaderVariant variant, bool shadows)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string defines = "#version 330\n#define " + Define(variant) + "\n" + (shadows ? "#define SHADOWS\n" : "");
+        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
         // Raylib reports a failed build either as an invalid shader or as its own default one.
         bool failed = !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault();
         if (failed)
-            Log.Error("[Shader] The lit shader did not compile; drawing unlit");
-        return new LitShader(shader, failed);
+            Log.Error($"[Shader] The lit shader ({variant}) did not compile; drawing unlit");
+        return new LitShader(shader, failed) { Variant = variant, Shadows = shadows };
     }
+
+    /// <summary>Which variant draws a material.</summary>
+    public static ShaderVariant VariantOf(Engine.Material m) => m switch
+    {
+        { Unlit: true } => ShaderVariant.Unlit,
+        { Surface: not SurfaceKind.None, Marking: not MarkingKind.None } => ShaderVariant.GroundMarked,
+        { Surface: not SurfaceKind.None } => ShaderVariant.Ground,
+        { Kind: MaterialKind.Paint } => ShaderVariant.Paint,
+        { Kind: MaterialKind.Glass or MaterialKind.LampGlass } => ShaderVariant.Glass,
+        { Kind: MaterialKind.Chrome } => ShaderVariant.Chrome,
+        { Kind: MaterialKind.Rubber } => ShaderVariant.Rubber,
+        _ => ShaderVariant.Standard,
+    };
+
+    private static string Define(ShaderVariant variant) => variant switch
+    {
+        ShaderVariant.Ground => "GROUND",
+        ShaderVariant.GroundMarked => "GROUND_MARKED",
+        ShaderVariant.Paint => "PAINT",
+        ShaderVariant.Glass => "GLASS",
+        ShaderVariant.Chrome => "CHROME",
+        ShaderVariant.Rubber => "RUBBER",
+        ShaderVariant.Unlit => "UNLIT",
+        _ => "STANDARD",
+    };
 
     public void SetView(Vector3 cameraPositionGame) => SetVec3(viewPosLoc, RaylibSpace.ToRaylib(cameraPositionGame));
 
@@ -280,10 +298,9 @@ public sealed class LitShader : IDisposable
     /// The sun's shadow map for the frame: its view-projection as raylib gives it, and the world size of one
     /// texel (the surfaces are pushed out along their normals by about that much against self-shadowing).
     /// </summary>
-    public void SetShadow(bool on, Matrix4x4 lightViewProjection, int size, float texelWorld)
+    public void SetShadow(Matrix4x4 lightViewProjection, int size, float texelWorld)
     {
-        SetFloat(shadowOnLoc, on ? 1f : 0f);
-        if (!on || IsFallback) return;
+        if (!Shadows || IsFallback) return;
         Raylib.SetShaderValueMatrix(Shader, lightVpLoc, lightViewProjection);
         SetFloat(shadowTexelLoc, 1f / size);
         SetFloat(shadowOffsetLoc, texelWorld);
@@ -295,11 +312,8 @@ public sealed class LitShader : IDisposable
         SetFloat(checkerLoc, m.Checker);
         SetFloat(shininessLoc, MathF.Max(1f, m.Shininess));
         SetVec3(emissionLoc, emission);
-        SetFloat(unlitLoc, m.Unlit ? 1f : 0f);
-        SetInt(kindLoc, (int)m.Kind);
         SetFloat(reflectivityLoc, m.Reflectivity);
-        SetFloat(surfaceScaleLoc, m.Surface != SurfaceKind.None ? 1f / MathF.Max(0.01f, m.SurfaceTile) : 0f);
-        SetFloat(markingOnLoc, m.Surface != SurfaceKind.None && m.Marking != MarkingKind.None ? 1f : 0f);
+        SetFloat(surfaceScaleLoc, 1f / MathF.Max(0.01f, m.SurfaceTile));
     }
 
     /// <summary>
@@ -350,9 +364,4 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
-    private void SetInt(int location, int value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
-    }
 }

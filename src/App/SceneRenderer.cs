@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Fog left at the draw distance: things fade into the sky before the far plane cuts them off.</summary>
     private const float FogAtDrawDistance = 1.9f;
 
-    private readonly LitShader shader;
+    private readonly LitShader?[] shaders = new LitShader?[Enum.GetValues<ShaderVariant>().Length * 2];
     private readonly GpuResources gpu;
     private readonly SkyDome sky;
     private readonly SunShadowMap shadowMap;
@@ -33,20 +33,25 @@ public sealed class SceneRenderer : IDisposable
     private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
     private Raylib_cs.Material material;
+    private readonly Shader fallbackShader;
     private bool shadowsOn;
+    private int frame;
+    private Vector3 frameEye, frameToSun, frameSunColour;
+    private RenderSettings frameLook = new();
+    private float frameFog;
+    private int frameLamps;
     private bool disposed;
 
     /// <summary>Needs an open window; <paramref name="gpu"/> stays the caller's to dispose.</summary>
     public SceneRenderer(GpuResources gpu)
     {
-        shader = LitShader.Load();
         this.gpu = gpu;
         Raylib_cs.Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
         material = Raylib.LoadMaterialDefault();
-        if (!shader.IsFallback) material.Shader = shader.Shader;
+        fallbackShader = material.Shader;
         // Every generated texture is made once here, never while drawing.
         surfaces = new RlTexture[Enum.GetValues<SurfaceKind>().Length];
         for (int i = 1; i < surfaces.Length; i++) surfaces[i] = gpu.Texture(SurfaceTextures.Make((SurfaceKind)i));
@@ -54,6 +59,9 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 1; i < markings.Length; i++) markings[i] = gpu.Texture(SurfaceTextures.Make((MarkingKind)i));
         sky = new SkyDome(gpu);
         shadowMap = new SunShadowMap();
+        // The everyday variants are built now; the rest when a scene first needs them.
+        Use(ShaderVariant.Standard, false);
+        Use(ShaderVariant.Ground, false);
     }
 
     public int MeshUploads => gpu.UploadCount;
@@ -129,22 +137,21 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(softDot);
         // The default material's shader is ours to free separately; its white map is raylib's own.
         unsafe { Raylib.MemFree(material.Maps); }
-        shader.Dispose();
+        foreach (LitShader? s in shaders) s?.Dispose();
         sky.Dispose();
         shadowMap.Dispose();
     }
 
     private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye, Vector3 toSun, Vector3 sunColour, float far)
     {
+        frame++;
         RenderSettings look = graphics.Settings;
-        shader.SetView(eye);
-        shader.SetSun(-toSun, sunColour);
-        shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
-        shader.SetSky(ToVec3(look.SkyTopColor), ToVec3(look.HorizonColor));
+        frameLook = look;
+        frameEye = eye;
+        frameToSun = toSun;
+        frameSunColour = sunColour;
         // A short draw distance thickens the fog so the far plane never shows as an edge.
-        float density = look.Fog ? MathF.Max(look.FogDensity, FogAtDrawDistance / far) : 0f;
-        shader.SetFog(ToVec3(look.FogColor), density);
-        shader.SetShadow(shadowsOn, shadowMap.LightViewProjection, Math.Max(1, shadowMap.Size), shadowMap.TexelWorld);
+        frameFog = look.Fog ? MathF.Max(look.FogDensity, FogAtDrawDistance / far) : 0f;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsOn ? shadowMap.Depth : default;
@@ -156,14 +163,31 @@ public sealed class SceneRenderer : IDisposable
             if (lights[i].Type != LightType.Directional && lights[i].Intensity > 0) lamps.Add(lights[i]);
         byDistance.Eye = eye;
         lamps.Sort(byDistance.NearFirst);
-        int n = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
-        for (int i = 0; i < n; i++)
+        frameLamps = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
+        for (int i = 0; i < frameLamps; i++)
         {
             Light l = lamps[i];
             lampData[i] = (l.Transform.Position, l.Range, ToVec3(l.Color) * l.Intensity,
                 l.Type == LightType.Spot ? l.Transform.Forward : null, l.SpotAngle);
         }
-        shader.SetLights(lampData.AsSpan(0, n));
+    }
+
+    /// <summary>The variant's shader, built on first use, with this frame's shared values handed over once.</summary>
+    private LitShader Use(ShaderVariant variant, bool shadows)
+    {
+        int slot = (int)variant * 2 + (shadows ? 1 : 0);
+        LitShader shader = shaders[slot] ??= LitShader.Load(variant, shadows);
+        if (shader.Frame == frame) return shader;
+        shader.Frame = frame;
+        RenderSettings look = frameLook;
+        shader.SetView(frameEye);
+        shader.SetSun(-frameToSun, frameSunColour);
+        shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
+        shader.SetSky(ToVec3(look.SkyTopColor), ToVec3(look.HorizonColor));
+        shader.SetFog(ToVec3(look.FogColor), frameFog);
+        shader.SetShadow(shadowMap.LightViewProjection, Math.Max(1, shadowMap.Size), shadowMap.TexelWorld);
+        shader.SetLights(lampData.AsSpan(0, frameLamps));
+        return shader;
     }
 
     private void DrawMesh(MeshRenderer renderer, Material m)
@@ -176,7 +200,9 @@ public sealed class SceneRenderer : IDisposable
             if (block.TryGetColor(MaterialPropertyBlock.ColorId, out EngineColor c)) colour = c;
             if (block.TryGetColor(MaterialPropertyBlock.EmissionColorId, out EngineColor e)) emission = e;
         }
+        LitShader shader = Use(LitShader.VariantOf(m), shadowsOn);
         shader.SetSurface(m, ToVec3(emission));
+        material.Shader = shader.IsFallback ? fallbackShader : shader.Shader;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);

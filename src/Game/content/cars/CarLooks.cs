@@ -6,7 +6,7 @@ namespace CrumpleZone.Game.Content.Cars;
 /// <summary>The drawn parts of a car template: painted body, glass cabin, and per wheel a rim inside a tyre.</summary>
 internal static class CarLooks
 {
-    private static readonly Material Glass = Material.Glass("CarGlass", new Color(0.1f, 0.13f, 0.17f, 0.8f));
+    private static readonly Material Glass = Material.Glass("CarGlass", new Color(0.08f, 0.1f, 0.13f, 0.9f));
     private static readonly Material Rubber = Material.Rubber("Tyre", Color.FromBytes(26, 26, 28));
     private static readonly Material Alloy = Material.Chrome("Rim", Color.FromBytes(200, 202, 208));
 
