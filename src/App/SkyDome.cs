@@ -30,7 +30,6 @@ public sealed class SkyDome : IDisposable
 
     private const string FragmentSource =
         """
-        #version 330
         in vec3 direction;
         uniform sampler2D texture0;
         uniform vec3 skyTop;
@@ -41,7 +40,6 @@ public sealed class SkyDome : IDisposable
         uniform vec4 cloudColor;
         uniform vec3 hillColor;
         uniform float hillHeight;
-        uniform float night;
         uniform float drift;
         out vec4 finalColor;
         void main()
@@ -50,51 +48,54 @@ public sealed class SkyDome : IDisposable
             float up = d.y;
             vec3 c = mix(skyHorizon, skyTop, sqrt(clamp(up, 0.0, 1.0)));
             float s = max(dot(d, toSun), 0.0);
-            if (night > 0.5)
-            {
-                vec3 cell = floor(d * 320.0);
-                float star = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
-                c += vec3(0.8, 0.85, 1.0) * step(0.9975, star) * smoothstep(0.02, 0.25, up) * (star - 0.9975) * 300.0;
-                c += vec3(0.5, 0.55, 0.7) * pow(s, 200.0) * 0.4;
-                c = mix(c, vec3(0.85, 0.87, 0.92), smoothstep(0.99975, 0.99985, s));
-            }
-            else
-            {
-                c += sunColor * (pow(s, 8.0) * 0.18 + pow(s, 90.0) * 0.35);
-                c = mix(c, vec3(1.0, 0.98, 0.9) * 1.6, smoothstep(0.99955, 0.99975, s));
-            }
-            if (up > 0.0 && cloudColor.a > 0.0)
-            {
-                vec2 at = d.xz / (up + 0.12) * 0.22 + vec2(drift, drift * 0.4);
-                float n = texture(texture0, at).r;
-                float cover = smoothstep(1.0 - cloudColor.a, 1.22 - cloudColor.a, n) * smoothstep(0.0, 0.18, up);
-                vec3 cloud = cloudColor.rgb * (0.72 + 0.34 * smoothstep(0.45, 0.9, n)) + sunColor * pow(s, 6.0) * 0.25;
-                c = mix(c, cloud, cover * 0.92);
-            }
+            #ifdef NIGHT
+            vec3 cell = floor(d * 320.0);
+            float star = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            c += vec3(0.8, 0.85, 1.0) * step(0.9975, star) * smoothstep(0.02, 0.25, up) * (star - 0.9975) * 300.0;
+            c += vec3(0.5, 0.55, 0.7) * pow(s, 200.0) * 0.4;
+            c = mix(c, vec3(0.85, 0.87, 0.92), smoothstep(0.99975, 0.99985, s));
+            #else
+            c += sunColor * (pow(s, 8.0) * 0.18 + pow(s, 90.0) * 0.35);
+            c = mix(c, vec3(1.0, 0.98, 0.9) * 1.6, smoothstep(0.99955, 0.99975, s));
+            #endif
+            vec2 at = d.xz / (max(up, 0.0) + 0.12) * 0.22 + vec2(drift, drift * 0.4);
+            float n = texture(texture0, at).r;
+            float cover = smoothstep(1.0 - cloudColor.a, 1.22 - cloudColor.a, n) * smoothstep(0.0, 0.18, up);
+            vec3 cloud = cloudColor.rgb * (0.72 + 0.34 * smoothstep(0.45, 0.9, n)) + sunColor * pow(s, 6.0) * 0.25;
+            c = mix(c, cloud, cover * 0.92);
             // Hills at the horizon: the near ring darker and taller, the far one paler behind it.
             float around = atan(d.z, d.x) / 6.2831853;
             float rise = up / max(hillHeight, 0.0001);
             float farTop = texture(texture0, vec2(around * 2.0, 0.25)).b * 0.7 + 0.15;
             float nearTop = texture(texture0, vec2(around * 3.0, 0.5)).g * 0.85 + 0.1;
-            if (rise < farTop) c = mix(hillColor, skyHorizon, 0.62);
-            if (rise < nearTop) c = mix(hillColor, skyHorizon, mix(0.55, 0.3, clamp(rise / nearTop, 0.0, 1.0)));
-            if (up < 0.0) c = fogColor;
+            c = mix(c, mix(hillColor, skyHorizon, 0.62), step(rise, farTop));
+            c = mix(c, mix(hillColor, skyHorizon, mix(0.55, 0.3, clamp(rise / nearTop, 0.0, 1.0))), step(rise, nearTop));
+            c = mix(c, fogColor, step(up, 0.0));
             finalColor = vec4(c, 1.0);
         }
         """;
 
-    private readonly Shader shader;
+    private static readonly string[] Uniforms = ["skyTop", "skyHorizon", "fogColor", "hillColor", "toSun", "sunColor", "cloudColor", "hillHeight", "drift"];
+    private readonly Shader dayShader, nightShader;
+    private readonly int[] dayLocations = [], nightLocations = [];
     private readonly bool valid;
+    private Shader shader;
     private readonly Raylib_cs.Mesh dome;
     private readonly Raylib_cs.Texture2D noise;
     private Raylib_cs.Material material;
-    private readonly int skyTopLoc, skyHorizonLoc, fogColorLoc, toSunLoc, sunColorLoc, cloudColorLoc, hillColorLoc, hillHeightLoc, nightLoc, driftLoc;
     private bool disposed;
 
     public SkyDome(GpuResources gpu)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        dayShader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + FragmentSource);
+        nightShader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define NIGHT\n" + FragmentSource);
+        valid = Valid(dayShader) && Valid(nightShader);
+        shader = dayShader;
+        if (valid)
+        {
+            dayLocations = Locate(dayShader);
+            nightLocations = Locate(nightShader);
+        }
         if (!valid) Log.Error("[Shader] The sky shader did not compile; the sky is one colour");
         noise = gpu.Texture(SurfaceTextures.MakeSky());
         Raylib.SetTextureWrap(noise, TextureWrap.Repeat);
@@ -108,35 +109,25 @@ public sealed class SkyDome : IDisposable
         for (int i = 0; i < sphere.Triangles.Length; i++) indices[i] = (ushort)sphere.Triangles[i];
         Raylib.UploadMesh(ref dome, false);
         material = Raylib.LoadMaterialDefault();
-        if (valid) material.Shader = shader;
         unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = noise; }
-        skyTopLoc = Find("skyTop");
-        skyHorizonLoc = Find("skyHorizon");
-        fogColorLoc = Find("fogColor");
-        toSunLoc = Find("toSun");
-        sunColorLoc = Find("sunColor");
-        cloudColorLoc = Find("cloudColor");
-        hillColorLoc = Find("hillColor");
-        hillHeightLoc = Find("hillHeight");
-        nightLoc = Find("night");
-        driftLoc = Find("drift");
     }
 
     /// <summary>Inside BeginMode3D, after the opaque scene; <paramref name="toSunGame"/> points at the sun in game space.</summary>
     public void Draw(RenderSettings look, Vector3 eyeGame, Vector3 toSunGame, Vector3 sunColour, float seconds)
     {
         if (!valid) return;
-        Set(skyTopLoc, look.SkyTopColor);
-        Set(skyHorizonLoc, look.HorizonColor);
-        Set(fogColorLoc, look.FogColor);
-        Raylib.SetShaderValue(shader, toSunLoc, Vector3.Normalize(RaylibSpace.ToRaylib(toSunGame)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLoc, sunColour, ShaderUniformDataType.Vec3);
+        shader = look.Sky == SkyKind.Night ? nightShader : dayShader;
+        material.Shader = shader;
+        Set("skyTop", look.SkyTopColor);
+        Set("skyHorizon", look.HorizonColor);
+        Set("fogColor", look.FogColor);
+        Set("hillColor", look.HillColor);
+        SetValue("toSun", Vector3.Normalize(RaylibSpace.ToRaylib(toSunGame)), ShaderUniformDataType.Vec3);
+        SetValue("sunColor", sunColour, ShaderUniformDataType.Vec3);
         Engine.Color cloud = look.CloudColor;
-        Raylib.SetShaderValue(shader, cloudColorLoc, new Vector4(cloud.R, cloud.G, cloud.B, cloud.A), ShaderUniformDataType.Vec4);
-        Set(hillColorLoc, look.HillColor);
-        Raylib.SetShaderValue(shader, hillHeightLoc, MathF.Sin(look.HillHeight * Rotations.Deg2Rad), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, nightLoc, look.Sky == SkyKind.Night ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, driftLoc, seconds * 0.002f % 1f, ShaderUniformDataType.Float);
+        SetValue("cloudColor", new Vector4(cloud.R, cloud.G, cloud.B, cloud.A), ShaderUniformDataType.Vec4);
+        SetValue("hillHeight", MathF.Sin(look.HillHeight * Rotations.Deg2Rad), ShaderUniformDataType.Float);
+        SetValue("drift", seconds * 0.002f % 1f, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -151,15 +142,22 @@ public sealed class SkyDome : IDisposable
         disposed = true;
         Raylib.UnloadMesh(dome);
         unsafe { Raylib.MemFree(material.Maps); }
-        if (valid) Raylib.UnloadShader(shader);
+        if (Valid(dayShader)) Raylib.UnloadShader(dayShader);
+        if (Valid(nightShader)) Raylib.UnloadShader(nightShader);
     }
 
-    private int Find(string name) => valid ? Raylib.GetShaderLocation(shader, name) : -1;
+    private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
 
-    private void Set(int location, Engine.Color c)
+    private void Set(string name, Engine.Color c) => SetValue(name, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private void SetValue<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (location >= 0) Raylib.SetShaderValue(shader, location, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+        int[] locations = shader.Id == nightShader.Id ? nightLocations : dayLocations;
+        int location = locations[Array.IndexOf(Uniforms, name)];
+        if (location >= 0) Raylib.SetShaderValue(shader, location, value, type);
     }
+
+    private static int[] Locate(Shader s) => Array.ConvertAll(Uniforms, name => Raylib.GetShaderLocation(s, name));
 
     public static RlColor Flat(RenderSettings look) => SceneRenderer.ToRl(look.HorizonColor);
 }
