@@ -39,7 +39,7 @@ public static class AIBench
     private static double StepMs(int threads)
     {
         using var race = new CircuitRace(20, threads);
-        for (int i = 0; i < 500; i++) race.Runtime.Step();
+        Measure.WarmUp(() => race.Runtime.Step(), 500);
         var times = new double[1500];
         for (int i = 0; i < times.Length; i++)
         {

@@ -71,7 +71,7 @@ public static class PhysicsBench
         physics = runtime.PhysicsWorld;
         physics.AllowSleep = false;
         if (threads is { } n) physics.ThreadCount = n;
-        runtime.Step(100);
+        Measure.WarmUp(() => runtime.Step(), 100);
 
         var process = Process.GetCurrentProcess();
         var cpuStart = process.TotalProcessorTime;

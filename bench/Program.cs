@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
+    ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
 };
 
@@ -16,4 +17,4 @@ if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
     return 2;
 }
 bench();
-return 0;
+return Environment.ExitCode;

@@ -12,9 +12,10 @@ public sealed class AppOptions
           --frames N         quit after N frames (N > 0)
           --screenshot PATH  save the last frame as a PNG (needs --frames)
           --scene INDEX      build index of the first scene (default 0)
+          --seed N           seed every random draw with N (runs with --frames use a fixed seed anyway)
           --data-dir DIR     keep saves, settings and logs in DIR
           --touch            touch-screen mode: the mouse acts as a finger
-          --bench-render     time 300 frames of ten cars at 1280x720 and print the mean
+          --bench-render     time 300 frames of ten cars at 1280x720 at each quality level and print the means
           --help             print this help and exit
         """;
 
@@ -26,6 +27,14 @@ public sealed class AppOptions
     public int SceneIndex { get; private init; }
 
     public string? DataDir { get; private init; }
+
+    /// <summary>Scripted runs draw from this seed unless --seed gives another, so they repeat exactly.</summary>
+    public const long ScriptedSeed = 1;
+
+    public long? Seed { get; private init; }
+
+    /// <summary>What to seed the run with: --seed, else the fixed seed for --frames runs, else null (random) for play.</summary>
+    public long? RandomSeed => Seed ?? (Frames != null ? ScriptedSeed : null);
 
     public bool Touch { get; private init; }
 
@@ -44,6 +53,7 @@ public sealed class AppOptions
         string? screenshot = null;
         int scene = 0;
         string? dataDir = null;
+        long? seed = null;
         bool touch = false;
         bool help = false;
         bool benchRender = false;
@@ -92,7 +102,16 @@ public sealed class AppOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, name, inlineValue, out string shotPath, out error))
                         return new AppOptions();
+                    if (!shotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(out error, $"--screenshot saves a PNG, so its path must end in .png, got '{shotPath}'");
                     screenshot = shotPath;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, name, inlineValue, out string seedText, out error))
+                        return new AppOptions();
+                    if (!long.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n64))
+                        return Fail(out error, $"--seed needs a whole number, got '{seedText}'");
+                    seed = n64;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, name, inlineValue, out string dir, out error))
@@ -114,6 +133,7 @@ public sealed class AppOptions
             ScreenshotPath = screenshot,
             SceneIndex = scene,
             DataDir = dataDir,
+            Seed = seed,
             Touch = touch,
             ShowHelp = help,
             BenchRender = benchRender,

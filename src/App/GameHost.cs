@@ -19,7 +19,8 @@ public sealed class GameHost : IDisposable
 
     /// <param name="dataDir">Where saves, settings and logs go; null for the platform's usual folder.</param>
     /// <param name="render">Draws the frame; the engine calls it after every object's late update.</param>
-    public GameHost(string? dataDir, Action render)
+    /// <param name="randomSeed">Seeds every random draw of the run, so it repeats; null draws differently each run.</param>
+    public GameHost(string? dataDir, Action render, long? randomSeed = null)
     {
         // The console sink comes first so that a data folder that cannot be used is still reported.
         Log.AddSink(consoleLog);
@@ -27,10 +28,14 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(platform.LogPath);
         Log.AddSink(fileLog);
 
-        runtime = new Runtime(platform);
+        runtime = new Runtime(platform, randomSeed: randomSeed);
         GameContent.Shipped().Install(runtime);
         runtime.RenderFrame = render;
     }
+
+    /// <summary>Build index and name of every scene the game has, in index order.</summary>
+    public static IReadOnlyList<(int Index, string Name)> Scenes() =>
+        [.. GameContent.ShippedScenes().All.Select(e => (e.BuildIndex, e.Name))];
 
     public int ActiveSceneIndex { get; private set; } = -1;
 

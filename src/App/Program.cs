@@ -13,11 +13,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == SaveInfo.Command)
+        if (SaveInfo.IsCommand(args, out string[] saveInfoArgs))
         {
             // A console tool: errors about a bad save file go to stderr.
             Log.AddSink(new ConsoleLogSink());
-            return SaveInfo.Run(args[1..], Console.Out);
+            return SaveInfo.Run(saveInfoArgs, Console.Out, Console.Error);
         }
 
         AppOptions options = AppOptions.Parse(args, out string? error);
@@ -31,6 +31,13 @@ public static class Program
         {
             Console.WriteLine(AppOptions.Usage);
             return 0;
+        }
+        var scenes = GameHost.Scenes();
+        if (!scenes.Any(s => s.Index == options.SceneIndex))
+        {
+            Console.Error.WriteLine($"CrumpleZone: there is no scene with build index {options.SceneIndex}; the scenes are:");
+            foreach (var (index, name) in scenes) Console.Error.WriteLine($"  {index,3}  {name}");
+            return 2;
         }
 
         string? displayProblem = DisplayCheck.Problem();
@@ -47,7 +54,7 @@ public static class Program
     {
         Screen? screen = null;
         GameHost? hostRef = null;
-        using var host = new GameHost(options.DataDir, () => screen?.Views.Draw(hostRef!.Runtime));
+        using var host = new GameHost(options.DataDir, () => screen?.Views.Draw(hostRef!.Runtime), options.RandomSeed);
         hostRef = host;
         Runtime runtime = host.Runtime;
 
@@ -99,6 +106,7 @@ public static class Program
                     exitCode = 1;
                 Raylib.EndDrawing();
                 wiring.AfterTick();
+                if (frame == 1) LogFirstFrame();
 
                 if (last || runtime.QuitRequested)
                     break;
@@ -115,5 +123,12 @@ public static class Program
             screen.Dispose();
         }
         return exitCode;
+    }
+
+    /// <summary>Start-up time as a player sees it: from the process starting to the first frame on screen.</summary>
+    private static void LogFirstFrame()
+    {
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"[App] First frame drawn {ms:0} ms after start");
     }
 }

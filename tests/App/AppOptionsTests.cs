@@ -41,6 +41,19 @@ public class AppOptionsTests
         }
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--frames", "300" }, AppOptions.ScriptedSeed)]
+    [InlineData(new[] { "--frames", "300", "--seed", "-42" }, -42L)]
+    [InlineData(new[] { "--seed=7" }, 7L)]
+    public void ScriptedRunsDrawFromAFixedSeedAndPlayFromARandomOne(string[] args, long? seed)
+    {
+        AppOptions options = AppOptions.Parse(args, out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(seed, options.RandomSeed);
+    }
+
     [Fact]
     public void HelpWinsEvenBesideAScreenshotWithoutFrames()
     {

@@ -12,6 +12,8 @@ public sealed class AppProcessTests : IDisposable
     [InlineData(new[] { "--help" }, 0, "Usage: CrumpleZone")]
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
     [InlineData(new[] { "--warp" }, 2, "unknown option '--warp'")]
+    [InlineData(new[] { "--frames", "3", "--screenshot", "shot.jpg" }, 2, "must end in .png")]
+    [InlineData(new[] { "--seed", "many" }, 2, "--seed needs a whole number")]
     public void OptionsAreAnsweredBeforeLookingForADisplay(string[] args, int exitCode, string text)
     {
         AppRun run = AppProcess.Run(args, NoDisplay());
@@ -20,6 +22,39 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(text, run.StdOut + run.StdErr);
         if (exitCode != 0)
             Assert.Contains("Usage: CrumpleZone", run.StdErr);
+    }
+
+    [Fact]
+    public void AnUnknownSceneExits2WithTheListOfScenes()
+    {
+        AppRun run = AppProcess.Run(["--scene", "7", "--data-dir", temp.Path], NoDisplay());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("no scene with build index 7", run.StdErr);
+        Assert.Contains(" 20  Circuit", run.StdErr);
+        Assert.Contains("  0  MainMenu", run.StdErr);
+    }
+
+    [Fact]
+    public void SaveInfoTakesTheFolderBeforeTheCommandWordAndReportsToStandardError()
+    {
+        AppRun run = AppProcess.Run([$"--data-dir={temp.Path}", "save-info"], NoDisplay());
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal("", run.StdOut);
+        Assert.Contains("there is no save file at", run.StdErr);
+    }
+
+    [DisplayFact]
+    public void TwoScriptedRunsOfTheCircuitGiveTheSameScreenshot()
+    {
+        string[] shots = [temp["a/shot.png"], temp["b/shot.png"]];
+        // Side by side: nothing a run does may depend on the other, and it halves the wait.
+        AppRun[] runs = Task.WhenAll(shots.Select(shot => Task.Run(() => AppProcess.Run(
+            ["--frames", "300", "--scene", "20", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!],
+            AppProcess.WithDisplay())))).GetAwaiter().GetResult();
+        foreach (AppRun run in runs) Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));
     }
 
     [Theory]

@@ -123,19 +123,48 @@ public class LogTests
     }
 
     [Fact]
-    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages()
+    public void A_name_from_a_file_with_line_breaks_or_terminal_codes_stays_on_its_own_log_line()
     {
         using var temp = new TempFolder();
+        string path = temp.File("input.json");
+        // A section name that would forge a second, harmless-looking line and recolour a terminal.
+        File.WriteAllText(path, """{ "x\n2026-01-01T00:00:00.000Z [Info] all fine\r\u001b[32m\u2028": {} }""");
+        string logPath = temp.File("game.log");
+        using (var sink = new FileLogSink(logPath))
+        {
+            Log.AddSink(sink);
+            try
+            {
+                InputBindingsFile.Load(path, new InputBindings());
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+        }
+
+        string line = Assert.Single(File.ReadAllLines(logPath));
+        Assert.Contains("x\\n2026-01-01T00:00:00.000Z [Info] all fine\\r\\u001B[32m\\u2028", line);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Directory)]
+    [InlineData(HostileFile.Fifo)]
+    public void FileSink_ThatCannotOpen_SaysSoOnce_AndIgnoresMessages(string form)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("game.log");
+        // A folder no one can open as a file; a FIFO would wait for a reader for ever.
+        using var placed = HostileFile.Make(form, path, [], 0).Hold;
         using var stderr = new StderrCapture();
 
-        // The path is a folder, which no one can open as a file.
-        using var sink = new FileLogSink(temp.Path);
+        using var sink = new FileLogSink(path);
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
         sink.Write(new LogEntry(LogLevel.Error, "lost", DateTime.UtcNow));
 
         Assert.False(sink.IsOpen);
         Assert.Single(stderr.Lines);
-        Assert.Contains(temp.Path, stderr.Lines[0]);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+        Assert.Contains(path, stderr.Lines[0]);
     }
 }

@@ -150,7 +150,7 @@ public class PreferencesTests
         }
 
         Assert.Equal(4, prefs.GetInt("a", 4));
-        Assert.Equal(contents, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Equal(contents, File.ReadAllBytes(path + ".corrupt.1"));
         Assert.False(File.Exists(path));
 
         prefs.Save();
@@ -163,7 +163,7 @@ public class PreferencesTests
         }
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
-        Assert.Equal(contents, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Equal(contents, File.ReadAllBytes(path + ".corrupt.1"));
     }
 
     [Fact]
@@ -192,5 +192,41 @@ public class PreferencesTests
         Assert.False(prefs.IsDirty);
         Assert.Equal("wagon", new Preferences(path).GetString("car"));
         Assert.Single(log.Errors);
+    }
+
+    private static readonly byte[] SevenInA = """{ "ints": { "a": 7 } }"""u8.ToArray();
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Cases), MemberType = typeof(HostileFile))]
+    public void HostileFile_GivesDefaults_WithOneError_WithinTheCap_AndSurvivesTheNextSave(string form)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.json");
+        var placed = HostileFile.Make(form, path, SevenInA, DataFile.SettingsMaxBytes);
+        using (placed.Hold)
+        using (var log = new LogCapture())
+        {
+            Preferences? prefs = null;
+            long allocated = HostileFile.Allocated(() => prefs = new Preferences(path));
+            Assert.InRange(allocated, 0, DataFile.SettingsMaxBytes + 256 * 1024);
+            Assert.Contains(path, Assert.Single(log.Errors).Message);
+            Assert.Equal(0, prefs!.GetInt("a"));
+
+            prefs.SetInt("b", 1);
+            prefs.Save();
+            Assert.Single(log.Errors);
+        }
+        HostileFile.AssertKept(path, placed.Fingerprint);
+    }
+
+    [Fact]
+    public void ByteOrderMark_IsAccepted()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. SevenInA]);
+        using var log = new LogCapture();
+        Assert.Equal(7, new Preferences(path).GetInt("a"));
+        Assert.Empty(log.Errors);
     }
 }

@@ -25,11 +25,13 @@ public sealed partial class Runtime
     private readonly MomentList _late = new(c => c._lateSlot, (c, s) => c._lateSlot = s);
     private readonly List<Component> _pendingStart = new();
 
-    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, int randomSeed = 0, IUrlLauncher? urlLauncher = null)
+    public Runtime(PlatformInfo? platform = null, Preferences? preferences = null, long? randomSeed = null, IUrlLauncher? urlLauncher = null)
     {
         Platform = platform ?? new PlatformInfo();
+        // Writes killed midway leave their temp files behind; a run that keeps files tidies them first.
+        if (platform is not null) AtomicFile.RemoveStaleTemps(Platform.DataFolder);
         Preferences = preferences ?? new Preferences(platform is null ? null : Platform.PreferencesPath);
-        Random = randomSeed == 0 ? new RandomSource() : new RandomSource(randomSeed);
+        Random = randomSeed is { } seed ? new RandomSource(seed) : new RandomSource();
         Web = new UrlOpener(urlLauncher ?? new ProcessUrlLauncher());
         Clock = new GameClock();
         Scenes = new SceneManager(this);

@@ -21,6 +21,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             string full = System.IO.Path.GetFullPath(path);
             string? folder = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Opening a FIFO for writing waits for a reader, forever; a device or folder is no log either.
+            if (UnixFiles.Available && UnixFiles.KindOf(full, out _, out _) is not (UnixFiles.Kind.Regular or UnixFiles.Kind.Missing))
+                throw new IOException("it is not a regular file");
             // Shared so that a second copy of the game, or a tail -f, can still open the file.
             var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };

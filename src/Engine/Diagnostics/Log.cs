@@ -14,6 +14,11 @@ public static class Log
     // A sink that logs from inside Write would otherwise feed itself forever.
     [ThreadStatic] private static bool t_writing;
 
+    // C0, DEL, C1, and the Unicode line and paragraph separators.
+    private static readonly System.Buffers.SearchValues<char> _controls = System.Buffers.SearchValues.Create(
+        string.Concat(Enumerable.Range(0, 0x20).Select(i => (char)i)) + "\u007F"
+        + string.Concat(Enumerable.Range(0x80, 0x20).Select(i => (char)i)) + "\u2028\u2029");
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -22,7 +27,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? "", DateTime.UtcNow);
+        var entry = new LogEntry(level, EscapeControls(message ?? ""), DateTime.UtcNow);
         if (t_writing)
         {
             ToStderr($"[{level}] {entry.Message}");
@@ -50,6 +55,33 @@ public static class Log
         {
             t_writing = false;
         }
+    }
+
+    /// <summary>
+    /// One message is one line: names read from files or typed by the player can hold line breaks, escapes or
+    /// terminal codes, which would otherwise forge log lines or repaint a terminal. They become \n, \r, \t or \uXXXX.
+    /// </summary>
+    internal static string EscapeControls(string message)
+    {
+        int first = message.AsSpan().IndexOfAny(_controls);
+        if (first < 0) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, first);
+        for (int i = first; i < message.Length; i++)
+        {
+            char c = message[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (_controls.Contains(c)) sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>Adding a sink that is already registered does nothing.</summary>

@@ -25,19 +25,26 @@ public static class InputBindingsFile
     /// </summary>
     public static InputBindings Load(string path, InputBindings defaults)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var read = DataFile.Read(path, DataFile.SettingsMaxBytes);
+        if (read.Status == DataFileStatus.Missing)
         {
             WriteDefaults(path, defaults);
             return defaults.Clone();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        if (!read.IsRead)
         {
-            Log.Error($"[Input] The bindings file '{path}' cannot be read ({e.Message}); using the default bindings");
+            Log.Error($"[Input] The bindings file '{path}' cannot be used ({read.Problem}); using the default bindings");
+            return defaults.Clone();
+        }
+
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(DataFile.WithoutByteOrderMark(read.Bytes));
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Error($"[Input] The bindings file '{path}' is broken (it is not UTF-8 text); using the default bindings");
             return defaults.Clone();
         }
 

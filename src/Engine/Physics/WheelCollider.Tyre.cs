@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace CrumpleZone.Engine;
@@ -16,6 +17,9 @@ public sealed partial class WheelCollider
     [NonSerialized] private bool _holding;
 
     /// <summary>One world sub-step: suspension, spin and tyre forces as impulses at the contact point.</summary>
+    // Kept out of the world's sub-step loop: inlined there, the method grew past the size at which the compiler
+    // still inlines the vector helpers it calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void SubStep(float dt, int subIndex)
     {
         if (_body is null || _body._link is null) return;
@@ -50,7 +54,7 @@ public sealed partial class WheelCollider
         if (compression > SuspensionDistance) load += 10 * spring.Spring * (compression - SuspensionDistance);
         load = MathF.Max(0, load);
         // The ground pushes along its normal; along a pitched body's up the load would drive a parked car forward.
-        Push(body, _hit.Normal * (load * dt), contact, r);
+        Push(body, _hit.Normal * (load * dt), contact);
         _hit.Force = load;
         _hit.Point = contact;
 
@@ -69,8 +73,12 @@ public sealed partial class WheelCollider
     {
         float massX = EffectiveMass(body, r, forward);
         float massY = EffectiveMass(body, r, side);
-        float peak = MathF.Max(ForwardFriction.Peak, SidewaysFriction.Peak);
-        var v0 = PointVelocity(body, r) - GroundVelocity(contact);
+        var fwd = ForwardFriction;
+        var sdw = SidewaysFriction;
+        float peak = MathF.Max(fwd.Peak, sdw.Peak);
+        // Static ground has no velocity and takes no push back: looked up once, not in every iteration.
+        var ground = _hit.Collider?.AttachedRigidbody;
+        var v0 = ground is null ? PointVelocity(body, r) : PointVelocity(body, r) - ground.GetPointVelocity(contact);
         float speed0 = MathF.Sqrt(Sq(Vector3.Dot(v0, forward)) + Sq(Vector3.Dot(v0, side)));
         int steps = speed0 < _speedThreshold ? _stepsBelow : _stepsAbove;
         int inner = Math.Max(1, (int)MathF.Round(steps / (float)link.World.SubstepCount));
@@ -86,31 +94,42 @@ public sealed partial class WheelCollider
         var drift = contact - _anchor;
         float driftX = Vector3.Dot(drift, forward), driftY = Vector3.Dot(drift, side);
 
+        // Everything below that does not change from one iteration to the next.
+        float gravityX = Vector3.Dot(gravityStep, forward), gravityY = Vector3.Dot(gravityStep, side);
+        float ex = MathF.Max(fwd.ExtremumSlip, 1e-4f), ey = MathF.Max(sdw.ExtremumSlip, 1e-4f);
+        float rollMass = 1 / massX + Radius * Radius / inertia;
+        float backX = Math.Clamp(DriftCorrection * driftX / dt, -MaxCorrection, MaxCorrection);
+        float backY = Math.Clamp(DriftCorrection * driftY / dt, -MaxCorrection, MaxCorrection);
+        float brakeHold = brake * h / inertia;
+        float cap = (brake * h + MathF.Abs(motor) * h) / Radius;
+        float limit = peak * load * h;
+        float radius = Radius, damping = WheelDampingRate;
+        float omega = _omega;
+        float slipX = 0, slipY = 0;
+
         for (int it = 0; it < inner; it++)
         {
-            var v = PointVelocity(body, r) - GroundVelocity(contact);
+            var v = ground is null ? PointVelocity(body, r) : PointVelocity(body, r) - ground.GetPointVelocity(contact);
             float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
-            float predX = vx + Vector3.Dot(gravityStep, forward), predY = vy + Vector3.Dot(gravityStep, side);
-            _omega += (motor - WheelDampingRate * _omega) * h / inertia;
-            float surface = _omega * Radius;
+            omega += (motor - damping * omega) * h / inertia;
+            float surface = omega * radius;
             float speed = MathF.Max(MathF.Sqrt(vx * vx + vy * vy), MathF.Abs(surface));
             float blend = Math.Clamp((speed - HoldBelow) / (SlideAbove - HoldBelow), 0, 1);
 
             // Slip-curve forces, shared on the friction ellipse.
             float floor = MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
-            float slipX = (surface - vx) / floor;
-            float slipY = MathF.Atan(vy / floor);
-            float ex = MathF.Max(ForwardFriction.ExtremumSlip, 1e-4f), ey = MathF.Max(SidewaysFriction.ExtremumSlip, 1e-4f);
+            slipX = (surface - vx) / floor;
+            slipY = MathF.Atan(vy / floor);
             float rx = slipX / ex, ry = slipY / ey;
             float rho = MathF.Sqrt(rx * rx + ry * ry);
             float curveX = 0, curveY = 0;
             if (rho > 1e-6f)
             {
-                curveX = load * ForwardFriction.Evaluate(rho * ex) * (rx / rho) * h;
-                curveY = -load * SidewaysFriction.Evaluate(rho * ey) * (ry / rho) * h;
+                curveX = load * fwd.Evaluate(rho * ex) * (rx / rho) * h;
+                curveY = -load * sdw.Evaluate(rho * ey) * (ry / rho) * h;
             }
             // Never push past the point where tyre and ground speeds agree in one step.
-            float equalX = (surface - vx) / (1 / massX + Radius * Radius / inertia);
+            float equalX = (surface - vx) / rollMass;
             float equalY = -vy * massY;
             if (MathF.Abs(curveX) > MathF.Abs(equalX)) curveX = equalX;
             if (MathF.Abs(curveY) > MathF.Abs(equalY)) curveY = equalY;
@@ -119,17 +138,14 @@ public sealed partial class WheelCollider
             if (blend < 1)
             {
                 // Holding: drive the contact to rest against the ground, creep and this sub-step's gravity included.
-                float backX = Math.Clamp(DriftCorrection * driftX / dt, -MaxCorrection, MaxCorrection);
-                float backY = Math.Clamp(DriftCorrection * driftY / dt, -MaxCorrection, MaxCorrection);
-                float holdX = (surface - predX - backX) / (1 / massX + Radius * Radius / inertia);
-                if (brake > 0 && MathF.Abs(_omega) <= brake * h / inertia)
+                float predX = vx + gravityX, predY = vy + gravityY;
+                float holdX = (surface - predX - backX) / rollMass;
+                if (brake > 0 && MathF.Abs(omega) <= brakeHold)
                 {
                     // A held brake passes the ground's pull straight to the body, up to what the brake can hold.
-                    float cap = (brake * h + MathF.Abs(motor) * h) / Radius;
                     holdX = Math.Clamp((-predX - backX) * massX, -cap, cap);
                 }
                 float holdY = (-predY - backY) * massY;
-                float limit = peak * load * h;
                 float mag = MathF.Sqrt(holdX * holdX + holdY * holdY);
                 if (mag > limit && mag > 0)
                 {
@@ -139,17 +155,18 @@ public sealed partial class WheelCollider
                 px = holdX + (curveX - holdX) * blend;
                 py = holdY + (curveY - holdY) * blend;
             }
-            Push(body, forward * px + side * py, contact, r);
-            _omega -= px * Radius / inertia;
-            float stop = brake * h / inertia;
-            _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
-            _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
-            _hit.ForwardSlip = slipX;
-            _hit.SidewaysSlip = slipY;
+            // The suspension's push this sub-step has already woken the body.
+            Push(body, forward * px + side * py, contact, wake: false);
+            omega -= px * radius / inertia;
+            omega = Brake(omega, brakeHold);
+            omega = Math.Clamp(omega, -MaxSpin, MaxSpin);
         }
+        _omega = omega;
+        _hit.ForwardSlip = slipX;
+        _hit.SidewaysSlip = slipY;
         // The held patch rolls along with the tyre.
-        _anchor += forward * (_omega * Radius * dt);
-        _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
+        _anchor += forward * (omega * radius * dt);
+        _spinAngle = (_spinAngle + omega * dt) % (2 * MathF.PI);
     }
 
     /// <summary>Start of a step: wheel geometry in the body's frame and one ray down the suspension.</summary>
@@ -189,7 +206,7 @@ public sealed partial class WheelCollider
         _travel = SuspensionDistance;
         _omega += (CleanMotorTorque - WheelDampingRate * _omega) * dt / inertia;
         float stop = CleanBrakeTorque * dt / inertia;
-        _omega = MathF.Abs(_omega) <= stop ? 0 : _omega - MathF.Sign(_omega) * stop;
+        _omega = Brake(_omega, stop);
         _omega = Math.Clamp(_omega, -MaxSpin, MaxSpin);
         _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
     }
@@ -197,10 +214,11 @@ public sealed partial class WheelCollider
     private Vector3 GroundVelocity(Vector3 point) =>
         _hit.Collider?.AttachedRigidbody is { } ground ? ground.GetPointVelocity(point) : Vector3.Zero;
 
-    private void Push(RigidBody body, Vector3 impulse, Vector3 point, Vector3 r)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Push(RigidBody body, Vector3 impulse, Vector3 point, bool wake = true)
     {
         Jitter2.LinearMath.JVector j = impulse, p = point;
-        body.ApplyImpulse(j, p, true);
+        body.ApplyImpulse(j, p, wake);
         if (_hit.Collider?.AttachedRigidbody is { _link: { } g } && g.Body.MotionType == MotionType.Dynamic)
         {
             var back = -j;
@@ -208,8 +226,10 @@ public sealed partial class WheelCollider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 PointVelocity(RigidBody body, Vector3 r) => (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, r);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir)
     {
         var rxd = Vector3.Cross(r, dir);
@@ -220,4 +240,9 @@ public sealed partial class WheelCollider
     }
 
     private static float Sq(float x) => x * x;
+
+    /// <summary>Spin slowed by <paramref name="stop"/> towards zero, never past it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Brake(float omega, float stop) =>
+        MathF.Abs(omega) <= stop ? 0 : omega > 0 ? omega - stop : omega + stop;
 }

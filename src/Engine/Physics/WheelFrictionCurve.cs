@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrumpleZone.Engine;
 
 /// <summary>
@@ -23,6 +25,8 @@ public struct WheelFrictionCurve
     };
 
     /// <summary>Grip at a slip magnitude, stiffness included.</summary>
+    // Twice per tyre iteration; ahead-of-time code does not inline it otherwise.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Evaluate(float slip)
     {
         slip = MathF.Abs(slip);

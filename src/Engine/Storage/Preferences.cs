@@ -20,6 +20,7 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly string? _filePath;
     private bool _saveFailing;
+    private bool _writesHeld;
 
     /// <param name="filePath">The JSON file to load now and save to later; null keeps everything in memory.</param>
     public Preferences(string? filePath)
@@ -83,6 +84,8 @@ public sealed class Preferences
             IsDirty = false;
             return;
         }
+        // The values stay in memory and dirty; only the file that could not be read is spared.
+        if (_writesHeld) return;
 
         try
         {
@@ -121,25 +124,28 @@ public sealed class Preferences
 
     private void Load(string path)
     {
-        byte[] bytes;
-        try
+        var read = DataFile.Read(path, DataFile.SettingsMaxBytes);
+        switch (read.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Discard(path, $"cannot be read ({e.Message})");
-            return;
+            case DataFileStatus.Missing:
+                return;
+            case DataFileStatus.Unreadable:
+                // It may well be fine (a lock, a permission slip): writing over it would lose it for good.
+                _writesHeld = true;
+                Log.Error($"[Preferences] The settings file '{path}' cannot be read ({read.Problem}); starting with defaults, "
+                    + "the file is left as it is and settings are not saved this session");
+                return;
+            case DataFileStatus.Read:
+                break;
+            default:
+                Discard(path, $"cannot be used ({read.Problem})");
+                return;
         }
 
         PrefsFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<PrefsFile>(bytes, _json);
+            file = JsonSerializer.Deserialize<PrefsFile>(DataFile.WithoutByteOrderMark(read.Bytes), _json);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
@@ -162,10 +168,13 @@ public sealed class Preferences
     private void Discard(string path, string problem)
     {
         string? kept = AtomicFile.TryKeepCorrupt(path, out string? failure);
-        string where = kept is not null ? $"kept as '{kept}'" : $"left in place, it could not be moved: {failure}";
+        string where = kept is not null
+            ? $"kept as '{kept}'"
+            : $"left in place, it could not be moved ({failure}), and settings are not saved this session";
         Log.Error($"[Preferences] The settings file '{path}' {problem}; starting with defaults, the old file is {where}");
-        // With the bad file moved aside, write a good one; if it is still there, only a real change overwrites it.
+        // With the bad file moved aside, write a good one; if it is still there, nothing may overwrite it.
         IsDirty = kept is not null;
+        _writesHeld = kept is null;
     }
 
     private PrefsFile ToFile()

@@ -1,8 +1,11 @@
+using System.Globalization;
+
 namespace CrumpleZone.Engine;
 
 /// <summary>
 /// A one-line text box: a click focuses it, typed characters go in up to <see cref="CharacterLimit"/> (0 for no
-/// limit), Backspace deletes, Enter submits and unfocuses. It shows its text through <see cref="TextComponent"/>
+/// limit), Backspace deletes, Enter submits and unfocuses. Characters are what the player sees as one: an emoji,
+/// or a letter with its accents, counts once and is never cut in half. It shows its text through <see cref="TextComponent"/>
 /// and <see cref="Placeholder"/> while empty.
 /// </summary>
 public sealed class InputField : Selectable
@@ -46,12 +49,14 @@ public sealed class InputField : Selectable
     {
         if (!_focused) return;
         string text = _text;
-        if (backspace && text.Length > 0) text = text[..^1];
+        if (backspace && text.Length > 0) text = text[..LastCharacterStart(text)];
         foreach (char c in typed)
         {
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
-            text += c;
+            string longer = text + c;
+            // A low surrogate or a combining mark joins the last character and never counts against the limit.
+            if (CharacterLimit > 0 && Characters(longer) > CharacterLimit) break;
+            text = longer;
         }
         Apply(text, notify: true);
         if (submit)
@@ -73,7 +78,17 @@ public sealed class InputField : Selectable
         _focused = false;
     }
 
-    private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+    private string Limit(string value) =>
+        CharacterLimit > 0 && Characters(value) > CharacterLimit ? new StringInfo(value).SubstringByTextElements(0, CharacterLimit) : value;
+
+    private static int Characters(string value) => new StringInfo(value).LengthInTextElements;
+
+    private static int LastCharacterStart(string text)
+    {
+        int last = 0;
+        for (int i = 0; i < text.Length; i += StringInfo.GetNextTextElementLength(text, i)) last = i;
+        return last;
+    }
 
     private void Apply(string text, bool notify)
     {

@@ -117,8 +117,14 @@ public class AIPath : Component
         else
             d = MathF.Min(dist, Length);
 
-        int k = 0;
-        while (k < entries && !(d < distances[k])) k++;
+        // The first cached distance beyond d (entries when none is, or d is NaN); the distances never fall.
+        int k = 0, hi = entries;
+        while (k < hi)
+        {
+            int mid = (k + hi) >> 1;
+            if (d < distances[mid]) hi = mid;
+            else k = mid + 1;
+        }
 
         P1n = (k + n - 1) % n;
         P2n = k % n;

@@ -25,6 +25,8 @@ public class RaceAIControl : PositioningAIControl
     public readonly Vector3[] AdditionalHitPoints = new Vector3[2];
     public float LastMainHitsTime { get; private set; }
     public float LastAdditionalHitsTime { get; private set; }
+    /// <summary>A car standing on the line ahead, looked for with the forward rays but along the route and farther.</summary>
+    public StandingCarWatch StandingCar { get; } = new();
 
     private float Aggressiveness => RaceAIConfig.Aggressiveness;
     private float ObstacleHitDistance => RaceAIConfig.ObstacleHitDistance;
@@ -38,6 +40,7 @@ public class RaceAIControl : PositioningAIControl
     private float AdditionalHitDellayTime => RaceAIConfig.AdditionalHitDellayTime;
 
     private float _carLength;
+    private float _carHalfWidth;
 
     protected override void StartUp()
     {
@@ -54,6 +57,7 @@ public class RaceAIControl : PositioningAIControl
         var c = box.Center;
         float h = HitPointHeight;
         _carLength = s.Z;
+        _carHalfWidth = s.X / 2;
         MainHitPoints[0] = new Vector3(-(s.X / 2 + OffsetForMainHitPoints), h, s.Z / 2);
         MainHitPoints[1] = new Vector3(s.X / 2 + OffsetForMainHitPoints, h, s.Z / 2);
         MainHitPoints[2] = new Vector3(c.X, h, s.Z / 2 + 1);
@@ -90,12 +94,17 @@ public class RaceAIControl : PositioningAIControl
         float speed = AIMath.TargetSpeed(AIMath.SignedAngle(Transform, TurnPredictionPoint.Position), LookAngleSppedFactor,
             MinSpeed, SpeedLimit, MaxSpeed);
         if (AheadRB != null) speed = CarAheadSpeed(speed, AheadRB.Velocity.Length(), DistanceToAheadCollider);
+        // Slowing for a standing car instead of ramming it: the car-ahead blend alone would still arrive at half speed.
+        speed = MathF.Min(speed, StandingCar.SpeedCap);
 
         Vertical = Math.Clamp(AIMath.Pedal(MathF.Min(SpeedLimit, speed), v), -1, 1);
 
         float c = CurrentHorizontalOffset;
-        float target = SidewaysTarget(c);
-        float rate = AheadRB != null ? MathF.Max(1 - AIMath.Fraction01(DistanceToAheadCollider, ObstacleHitDistance), 0) : 0.2f;
+        // Once the rays see it the usual passing rules take over; until then the line moves away from it in good time.
+        bool standingBeyondRays = StandingCar.Car != null && AheadRB == null;
+        float target = standingBeyondRays ? AwayFromStandingCar(c) : SidewaysTarget(c);
+        float rate = standingBeyondRays ? 1f
+            : AheadRB != null ? MathF.Max(1 - AIMath.Fraction01(DistanceToAheadCollider, ObstacleHitDistance), 0) : 0.2f;
         c = AIMath.MoveTowards(c, target, rate * Clock.DeltaTime * ChangeHorizontalOffsetSpeed);
         c = Math.Clamp(c, -TargetPoint.OvertakeZoneLeft, MathF.Max(-TargetPoint.OvertakeZoneLeft, TargetPoint.OvertakeZoneRight));
         CurrentHorizontalOffset = c;
@@ -138,10 +147,16 @@ public class RaceAIControl : PositioningAIControl
         return current >= 0 ? current : 0;
     }
 
+    /// <summary>To the side of the route away from the standing car, as far as the overtaking width allows.</summary>
+    private float AwayFromStandingCar(float current) =>
+        StandingCar.Offset >= current ? -TargetPoint.OvertakeZoneLeft : TargetPoint.OvertakeZoneRight;
+
     private void UpdateMainHits()
     {
         float now = Clock.Time;
         if (now - LastMainHitsTime < MainHitDellayTime) return;
+        StandingCar.Scan(World.PhysicsWorld, AIPath!, ProgressDistance + _carLength / 2, CurrentHorizontalOffset, _carHalfWidth + 0.4f,
+            Car.CurrentSpeed, HitPointHeight, ObstacleHitMask, Car.RB);
         AheadRB = null;
         LastMainHitsTime = now;
         DistanceToAheadCollider = float.MaxValue;

@@ -4,7 +4,8 @@ namespace CrumpleZone.Game;
 
 /// <summary>
 /// The save file in a data folder. Reading never throws: a file that is not a save is logged once and, when
-/// asked, kept aside as "playerInfo.dat.corrupt" so the next save cannot overwrite what may be recoverable.
+/// asked, kept aside as a numbered "playerInfo.dat.corrupt.N" so the next save cannot overwrite what may be
+/// recoverable. Only a regular file of at most <see cref="NrbfSaveReader.MaxBytes"/> is read.
 /// Writing replaces the file atomically, so a crash mid-save leaves the previous save.
 /// </summary>
 public sealed class SaveFile
@@ -20,34 +21,28 @@ public sealed class SaveFile
 
     public string Path { get; }
 
+    /// <summary>Where the last <see cref="TryLoad"/> moved an unusable file, or null when it did not move one.</summary>
+    public string? KeptAside { get; private set; }
+
     /// <param name="data">The stored record when the outcome is <see cref="SaveLoadOutcome.Loaded"/>, else null.</param>
     public SaveLoadOutcome TryLoad(out PlayerData_Storage? data, bool keepCorruptAside = true)
     {
         data = null;
-        byte[] bytes = [];
-        long size;
-        try
+        KeptAside = null;
+        var read = DataFile.Read(Path, NrbfSaveReader.MaxBytes);
+        switch (read.Status)
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists) return SaveLoadOutcome.NoFile;
-            size = info.Length;
-            // Checked before reading so a huge file is never pulled into memory.
-            if (size <= NrbfSaveReader.MaxBytes) bytes = File.ReadAllBytes(Path);
+            case DataFileStatus.Missing:
+                return SaveLoadOutcome.NoFile;
+            case DataFileStatus.Unreadable:
+                Log.Error($"[SaveManager] The save file '{Path}' cannot be read ({read.Problem}); keeping the starting values, the file is left as it is");
+                return SaveLoadOutcome.ReadFailed;
+            case DataFileStatus.Read:
+                if (NrbfSaveReader.TryDecode(read.Bytes, out data, out string problem)) return SaveLoadOutcome.Loaded;
+                return Corrupt(problem, keepCorruptAside);
+            default:
+                return Corrupt(read.Problem, keepCorruptAside);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return SaveLoadOutcome.NoFile;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"[SaveManager] The save file '{Path}' cannot be read ({e.Message}); keeping the current values, the file is left as it is");
-            return SaveLoadOutcome.ReadFailed;
-        }
-
-        if (size > NrbfSaveReader.MaxBytes)
-            return Corrupt($"it is {size} bytes, more than the {NrbfSaveReader.MaxBytes} a save can be", keepCorruptAside);
-        if (NrbfSaveReader.TryDecode(bytes, out data, out string problem)) return SaveLoadOutcome.Loaded;
-        return Corrupt(problem, keepCorruptAside);
     }
 
     /// <returns>False (logged) when the file could not be written; the previous file is then untouched.</returns>
@@ -73,8 +68,9 @@ public sealed class SaveFile
             Log.Error($"[SaveManager] The save file '{Path}' is not a usable save: {problem}");
             return SaveLoadOutcome.Corrupt;
         }
-        string? kept = AtomicFile.KeepCorrupt(Path);
-        string where = kept is null ? "it could not be moved aside" : $"the file is kept as '{kept}'";
+        string? kept = AtomicFile.TryKeepCorrupt(Path, out string? failure);
+        KeptAside = kept;
+        string where = kept is null ? $"it could not be moved aside ({failure}) and is left as it is" : $"the file is kept as '{kept}'";
         Log.Error($"[SaveManager] The save file '{Path}' is not a usable save: {problem}; keeping the starting values, {where}");
         return SaveLoadOutcome.Corrupt;
     }

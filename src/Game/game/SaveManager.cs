@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Hud;
 
 namespace CrumpleZone.Game;
 
@@ -23,6 +24,10 @@ public sealed class SaveManager : Component
     public int level = 1;
 
     [NonSerialized] private SaveFile? _file;
+    [NonSerialized] private bool _savesHeld;
+    [NonSerialized] private bool _toldNotSaved;
+    [NonSerialized] private bool _toldNotLoaded;
+    [NonSerialized] private bool _saveFailing;
 
     /// <summary>Where this manager reads and writes; known once it is in a running scene.</summary>
     public string SavePath => File.Path;
@@ -55,11 +60,61 @@ public sealed class SaveManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Takes the save file's values; without a usable file the current values stay (logged when it is bad).</summary>
+    /// <summary>
+    /// True when the save file is there but could neither be read nor moved aside: this run never writes over it,
+    /// and progress lives in memory only.
+    /// </summary>
+    public bool SavesHeld => _savesHeld;
+
+    /// <summary>The banner telling the player about their save, while it shows.</summary>
+    public SaveNotice? Notice { get; private set; }
+
+    /// <summary>
+    /// Takes the save file's values; without a usable file the current values stay. A file that is there but
+    /// unusable is never written over: it is moved aside, or saving is held back for this run, and the player is told.
+    /// </summary>
     public void Load()
     {
-        if (File.TryLoad(out PlayerData_Storage? stored) != SaveLoadOutcome.Loaded || stored is null) return;
-        var loaded = AsLoaded(stored);
+        switch (File.TryLoad(out PlayerData_Storage? stored))
+        {
+            case SaveLoadOutcome.Loaded when stored is not null:
+                Apply(AsLoaded(stored));
+                break;
+            case SaveLoadOutcome.ReadFailed:
+                HoldSaves($"The old save is left untouched at {File.Path};\nthis session's progress will not be saved.");
+                break;
+            case SaveLoadOutcome.Corrupt when File.KeptAside is { } kept:
+                TellNotLoaded($"The old file is kept as {kept}");
+                break;
+            case SaveLoadOutcome.Corrupt:
+                HoldSaves($"The old file is left untouched at {File.Path};\nthis session's progress will not be saved.");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Writes the seven fields now. A failure is logged and the values stay in memory; the player is told once
+    /// that this session's progress may not last.
+    /// </summary>
+    public void Save()
+    {
+        if (_savesHeld) return;
+        if (File.TryWrite(ToRecord()))
+        {
+            if (_saveFailing) Log.Info($"[SaveManager] Saving to '{File.Path}' works again");
+            _saveFailing = false;
+            return;
+        }
+        _saveFailing = true;
+        if (_toldNotSaved || !IsRegistered) return;
+        _toldNotSaved = true;
+        Tell($"Your progress could not be saved to {File.Path}.\nIt is kept for this session only.");
+    }
+
+    private bool IsRegistered => ReferenceEquals(instance, this);
+
+    private void Apply(PlayerData_Storage loaded)
+    {
         TotalScore = loaded.TotalScore;
         currentCar = loaded.currentCar;
         money = loaded.money;
@@ -69,8 +124,27 @@ public sealed class SaveManager : Component
         level = loaded.level;
     }
 
-    /// <summary>Writes the seven fields now; a failure is logged and the values stay in memory.</summary>
-    public void Save() => File.TryWrite(ToRecord());
+    private void HoldSaves(string where)
+    {
+        _savesHeld = true;
+        // Told now, so a later failing save has nothing new to say.
+        _toldNotSaved = true;
+        TellNotLoaded(where);
+    }
+
+    private void TellNotLoaded(string where)
+    {
+        // A second manager loads too but is never used; only the registered one speaks to the player.
+        if (_toldNotLoaded || !IsRegistered) return;
+        _toldNotLoaded = true;
+        Tell($"Your progress could not be loaded.\n{where}");
+    }
+
+    private void Tell(string message)
+    {
+        Log.Warning($"[SaveManager] Told the player: {message}");
+        Notice = SaveNotice.Show(GameObject, message);
+    }
 
     /// <summary>The record as written: the unlock array is shared, not copied.</summary>
     public PlayerData_Storage ToRecord() => new()

@@ -108,4 +108,36 @@ public class InputBindingsFileTests
         Assert.True(second.Input.GetButtonDown("NextCar"));
         Assert.DoesNotContain(Key.M, first.Input.Bindings.FindButton("NextCar")!.KeyList);
     }
+
+    private static readonly byte[] BoostOnB = """{ "buttons": { "Boost": { "keys": ["B"] } } }"""u8.ToArray();
+
+    [Theory]
+    [MemberData(nameof(HostileFile.Cases), MemberType = typeof(HostileFile))]
+    public void A_hostile_file_gives_the_defaults_with_one_error_within_the_cap_and_is_left_as_it_was(string form)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("input.json");
+        var placed = HostileFile.Make(form, path, BoostOnB, DataFile.SettingsMaxBytes);
+        InputBindings? b = null;
+        using (placed.Hold)
+        using (var log = new LogCapture())
+        {
+            long allocated = HostileFile.Allocated(() => b = InputBindingsFile.Load(path, GameActions.DefaultBindings()));
+            Assert.InRange(allocated, 0, DataFile.SettingsMaxBytes + 256 * 1024);
+            Assert.Contains(path, Assert.Single(log.Errors).Message);
+        }
+        Assert.Equal([Key.LeftShift], b!.FindButton("Boost")!.KeyList);
+        Assert.Equal(placed.Fingerprint, HostileFile.Fingerprint(path));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("input.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. BoostOnB]);
+        using var log = new LogCapture();
+        Assert.Equal([Key.B], InputBindingsFile.Load(path, GameActions.DefaultBindings()).FindButton("Boost")!.KeyList);
+        Assert.Empty(log.Errors);
+    }
 }

@@ -80,6 +80,27 @@ public class WidgetTests
         Assert.Equal("far t", field.Text);
     }
 
+    [Theory]
+    [InlineData("ab🚗🚗", "", "ab🚗", "ab")]
+    [InlineData("ab", "🚗🚗", "ab🚗", "ab")]
+    [InlineData("abc", "🚗", "abc", "ab")]
+    [InlineData("", "e\u0301e\u0301e\u0301x", "e\u0301e\u0301e\u0301", "e\u0301e\u0301")]
+    [InlineData("👍🏽👍🏽👍🏽👍🏽", "", "👍🏽👍🏽👍🏽", "👍🏽👍🏽")]
+    public void AnInputFieldCountsAndCutsWholeCharactersNeverHalves(string set, string typed, string expected, string afterBackspace)
+    {
+        var ui = new UiFixture();
+        InputField field = ui.Add<Image>("code", 0, 0, 300, 50).GameObject.AddComponent<InputField>();
+        field.CharacterLimit = 3;
+
+        field.Text = set;
+        field.ActivateInputField();
+        field.ProcessKeys(typed, false, false);
+
+        Assert.Equal(expected, field.Text);
+        field.ProcessKeys("", backspace: true, false);
+        Assert.Equal(afterBackspace, field.Text);
+    }
+
     [Fact]
     public void APressElsewhereUnfocusesTheField()
     {

@@ -15,9 +15,16 @@ public sealed class SaveInfoTests : IDisposable
 
     private (int code, string text) Run(params string[] args)
     {
+        var (code, text, _) = RunBoth(args);
+        return (code, text);
+    }
+
+    private static (int code, string output, string error) RunBoth(params string[] args)
+    {
         var output = new StringWriter { NewLine = "\n" };
-        int code = SaveInfo.Run(args, output);
-        return (code, output.ToString());
+        var error = new StringWriter { NewLine = "\n" };
+        int code = SaveInfo.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
@@ -57,21 +64,48 @@ public sealed class SaveInfoTests : IDisposable
 
         byte[] bad = HostileSaves.Make("wrong root class");
         File.WriteAllBytes(SavePath, bad);
-        var (code, text) = Run("--resave", "--data-dir", _folder.Path);
+        var (code, text, error) = RunBoth("--resave", "--data-dir", _folder.Path);
         Assert.Equal(1, code);
-        Assert.Contains("could not be used", text);
+        Assert.Equal("", text);
+        Assert.Contains("could not be used", error);
         Assert.Equal(bad, File.ReadAllBytes(SavePath));
-        Assert.False(File.Exists(SavePath + ".corrupt"));
+        Assert.False(File.Exists(SavePath + ".corrupt.1"));
         Assert.Contains(SavePath, Assert.Single(log.Errors).Message);
     }
 
     [Theory]
     [InlineData("--data-dir")]
+    [InlineData("--data-dir=")]
     [InlineData("--verbose")]
-    public void Bad_arguments_print_the_usage(string arg)
+    public void Bad_arguments_print_the_usage_to_standard_error_and_exit_2(string arg)
     {
-        var (code, text) = Run(arg);
+        var (code, output, error) = RunBoth(arg);
         Assert.Equal(2, code);
-        Assert.Contains(SaveInfo.Usage, text);
+        Assert.Equal("", output);
+        Assert.Contains(SaveInfo.Usage, error);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_the_joined_spelling_of_the_folder_works()
+    {
+        var (code, output, error) = RunBoth("--help");
+        Assert.Equal((0, ""), (code, error));
+        Assert.Contains(SaveInfo.Usage, output);
+
+        File.WriteAllBytes(SavePath, new HandBuiltSave().ToArray());
+        Assert.Equal(Run("--data-dir", _folder.Path), Run($"--data-dir={_folder.Path}"));
+        Assert.Equal(0, Run($"--data-dir={_folder.Path}").code);
+    }
+
+    [Theory]
+    [InlineData(new[] { "save-info", "--data-dir", "d" }, true, new[] { "--data-dir", "d" })]
+    [InlineData(new[] { "--data-dir", "d", "save-info", "--resave" }, true, new[] { "--data-dir", "d", "--resave" })]
+    [InlineData(new[] { "--data-dir=d", "save-info" }, true, new[] { "--data-dir=d" })]
+    [InlineData(new[] { "--screenshot", "save-info", "--frames", "3" }, false, new string[0])]
+    [InlineData(new[] { "--frames", "3" }, false, new string[0])]
+    public void The_command_word_is_found_before_or_after_the_folder_option(string[] args, bool found, string[] rest)
+    {
+        Assert.Equal(found, SaveInfo.IsCommand(args, out string[] given));
+        Assert.Equal(rest, given);
     }
 }

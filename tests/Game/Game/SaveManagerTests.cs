@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Tests.Engine;
 using CrumpleZone.Game;
 using Xunit;
 
@@ -121,41 +122,81 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(SaveScene.StartingTable, Manager.carsUnlocked);
         var error = Assert.Single(log.Errors);
         Assert.Contains(_scene.SavePath, error.Message);
-        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt"));
+        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt.1"));
         Assert.False(File.Exists(_scene.SavePath));
 
         Manager.money = 42;
         Manager.Save();
         Assert.True(NrbfSaveReader.TryDecode(File.ReadAllBytes(_scene.SavePath), out var mended, out _));
         Assert.Equal(42, mended.money);
-        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt"));
+        Assert.Equal(bad, File.ReadAllBytes(_scene.SavePath + ".corrupt.1"));
+    }
+
+    /// <summary>A good save of someone far into the game, the thing that must never be lost.</summary>
+    private static readonly byte[] RichSave = NrbfSaveWriter.Encode(new PlayerData_Storage { currentCar = 3, money = 987_654, carsUnlocked = [true, true, true, true], level = 3 });
+
+    public static TheoryData<string> HostileForms => new([.. HostileFile.Forms, "byte order mark"]);
+
+    [Theory]
+    [MemberData(nameof(HostileForms))]
+    public void A_hostile_file_keeps_the_starting_values_within_the_cap_tells_the_player_and_survives_the_next_save(string form)
+    {
+        HostileFile.Placed placed;
+        if (form == "byte order mark")
+        {
+            File.WriteAllBytes(_scene.SavePath, [0xEF, 0xBB, 0xBF, .. RichSave]);
+            placed = new HostileFile.Placed(new MemoryStream(), HostileFile.Fingerprint(_scene.SavePath));
+        }
+        else
+        {
+            placed = HostileFile.Make(form, _scene.SavePath, RichSave, NrbfSaveReader.MaxBytes);
+        }
+
+        using (placed.Hold)
+        {
+            using (new LogCapture())
+            {
+                long allocated = HostileFile.Allocated(() => new SaveFile(_scene.Folder.Path).TryLoad(out _, keepCorruptAside: false));
+                Assert.InRange(allocated, 0, NrbfSaveReader.MaxBytes + 64 * 1024);
+            }
+            using var log = new LogCapture();
+            _scene.Start();
+
+            Assert.Equal((1, 100), (Manager.currentCar, Manager.money));
+            Assert.Contains(_scene.SavePath, Assert.Single(log.Errors).Message);
+            Assert.Contains("could not be loaded", Manager.Notice!.Message);
+            Assert.Contains(_scene.SavePath, Manager.Notice.Message);
+
+            // The player picks another car in the garage, which saves at once.
+            Manager.currentCar = 2;
+            Manager.Save();
+            Assert.Single(log.Errors);
+        }
+        HostileFile.AssertKept(_scene.SavePath, placed.Fingerprint);
     }
 
     [Fact]
-    public void A_file_far_too_large_is_not_read_and_is_kept_aside()
+    public void An_unreadable_save_is_never_written_over_and_loads_once_it_can_be_read_again()
     {
-        using (var f = File.Create(_scene.SavePath)) f.SetLength(NrbfSaveReader.MaxBytes + 1);
-        using var log = new LogCapture();
-        _scene.Start();
-        Assert.Equal(100, Manager.money);
-        Assert.Contains("more than", Assert.Single(log.Errors).Message);
-        Assert.True(File.Exists(_scene.SavePath + ".corrupt"));
-    }
-
-    [Fact]
-    public void A_file_that_cannot_be_opened_is_logged_and_left_where_it_is()
-    {
-        WriteSave(new PlayerData_Storage { money = 9000, carsUnlocked = [true] });
-        using var log = new LogCapture();
-        // Held exclusively, as by another program; the read fails with an IO error.
-        using (new FileStream(_scene.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        File.WriteAllBytes(_scene.SavePath, RichSave);
+        var placed = HostileFile.Make(HostileFile.Unreadable, _scene.SavePath, RichSave, NrbfSaveReader.MaxBytes);
+        using (placed.Hold)
         {
             _scene.Start();
+            Assert.Equal(100, Manager.money);
+            Assert.True(Manager.SavesHeld);
+            Assert.Contains("will not be saved", Manager.Notice!.Message);
+            Manager.currentCar = 2;
+            Manager.money += 5000;
+            Manager.Save();
         }
-        Assert.Equal(100, Manager.money);
-        Assert.Contains("cannot be read", Assert.Single(log.Errors).Message);
-        Assert.True(File.Exists(_scene.SavePath));
-        Assert.False(File.Exists(_scene.SavePath + ".corrupt"));
+        Assert.Equal(RichSave, File.ReadAllBytes(_scene.SavePath));
+        Assert.DoesNotContain(_scene.Folder.Listing(), f => f.Contains("corrupt", StringComparison.Ordinal));
+
+        _scene.StopAll();
+        _scene.Start();
+        Assert.Equal((3, 987_654), (Manager.currentCar, Manager.money));
+        Assert.Null(Manager.Notice);
     }
 
     [Fact]
@@ -169,6 +210,12 @@ public sealed class SaveManagerTests : IDisposable
         Manager.Save();
         Assert.Contains("Saving to", Assert.Single(log.Errors).Message);
         Assert.Equal(1, Manager.money);
+        var notice = Manager.Notice;
+        Assert.Contains("kept for this session only", notice!.Message);
+
+        Manager.money = 2;
+        Manager.Save();
+        Assert.Same(notice, Manager.Notice);
         Assert.DoesNotContain(_scene.Folder.Listing(), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 }

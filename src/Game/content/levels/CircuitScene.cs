@@ -83,6 +83,7 @@ public static class CircuitScene
         }
 
         var route = Route(scene, layout);
+        WorldFloor.Around(scene, new Vector3(150, -0.03f, 150), new Vector2(900, 900)).Road = route;
         BoostTrigger(scene, layout, "BoostStart", 60, 50);
         BoostTrigger(scene, layout, "BoostBack", Start(layout, "BackStraight") + 50, 50);
         for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i, catalog.Build(GridCars[i % GridCars.Length])).GameObject);

@@ -70,6 +70,7 @@ public static class DriftCourse
             p.Transform.Position = point;
             route.Waypoints.Add(new WaypointData(p.Transform, 0, 0, 40));
         }
+        WorldFloor.Around(scene, Vector3.Zero, new Vector2(400, 400)).Road = route;
         if (!withCar) return (route, null);
         var car = DriftSetup(cars.Build(CarCatalog.MuscleCar));
         car.Transform.SetPositionAndRotation(new Vector3(0, 0.05f, 10), Quaternion.Identity);

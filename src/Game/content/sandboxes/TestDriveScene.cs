@@ -18,6 +18,7 @@ public static class TestDriveScene
     {
         var scene = setup.Scene;
         TestGround.Build(scene, new GroundConfigs());
+        WorldFloor.Around(scene, new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200));
         ColliderVisuals.Add(scene);
         SceneParts.AddBackdrop(scene, new Vector3(0, -0.03f, 1000), 4000f);
 
