@@ -17,7 +17,6 @@ public sealed class LitShader : IDisposable
 
     private const string VertexSource =
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
@@ -27,11 +26,24 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform vec3 toSun;
+        uniform float shadowOffset;
+        out vec3 shadowCoord;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
+        #ifdef SHADOWS
+            // The sun's view is orthographic, so its map position is linear across a triangle: worked out per corner.
+            // Pushed out along the normal (more where the sun grazes) against self-shadowing.
+            float facing = max(dot(fragNormal, toSun), 0.0);
+            vec4 ls = lightVP * vec4(fragPosition + fragNormal * shadowOffset * (1.5 - facing), 1.0);
+            shadowCoord = ls.xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,14 +78,12 @@ public sealed class LitShader : IDisposable
 
         #ifdef SHADOWS
         uniform sampler2DShadow texture1;
-        uniform mat4 lightVP;
         uniform float shadowTexel;
-        uniform float shadowOffset;
+        in vec3 shadowCoord;
 
-        float sunShadow(vec3 n, float facing)
+        float sunShadow()
         {
-            vec4 ls = lightVP * vec4(fragPosition + n * shadowOffset * (1.5 - facing), 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = shadowCoord;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             // The map compares in the sampler and filters the four nearest results: a soft edge for one lookup.
             float lit = texture(texture1, vec3(clamp(p.xy, 0.0, 1.0), min(p.z, 1.0) - shadowTexel * 0.5));
@@ -122,7 +132,7 @@ public sealed class LitShader : IDisposable
             vec3 toView = normalize(viewPos - fragPosition);
             float facing = max(dot(n, toSun), 0.0);
             #ifdef SHADOWS
-            float shade = sunShadow(n, facing);
+            float shade = sunShadow();
             #else
             float shade = 1.0;
             #endif
@@ -233,7 +243,7 @@ public sealed class LitShader : IDisposable
     public static LitShader Load(ShaderVariant variant, bool shadows)
     {
         string defines = "#version 330\n#define " + Define(variant) + "\n" + (shadows ? "#define SHADOWS\n" : "");
-        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
+        Shader shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         // Raylib reports a failed build either as an invalid shader or as its own default one.
         bool failed = !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault();
         if (failed)
