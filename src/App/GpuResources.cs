@@ -175,9 +175,10 @@ public sealed class GpuResources : IDisposable
         }
         if (texture.Bilinear)
         {
-            // Mipmaps keep world-mapped ground from glittering in the distance.
+            // Mipmaps keep world-mapped ground from glittering in the distance; bilinear from the nearest level
+            // costs the software renderer half what blending two levels does.
             Raylib.GenTextureMipmaps(ref loaded);
-            Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(loaded, TextureFilter.Point);
         return new GpuTexture { Texture = loaded, Version = texture.Version };

@@ -109,7 +109,7 @@ public sealed class LitShader : IDisposable
         #if defined(GROUND) || defined(GROUND_MARKED)
             vec2 w = fragPosition.xz * surfaceScale;
             // Slow waves of light and dark across many repeats, so the tile does not show.
-            float slow = sin(w.x * 0.31 + sin(w.y * 0.17) * 2.3) * sin(w.y * 0.23 + sin(w.x * 0.13) * 1.7);
+            float slow = sin(w.x * 0.31 + w.y * 0.11) * sin(w.y * 0.23 - w.x * 0.07);
             vec3 base = colDiffuse.rgb * texture(texture2, w).rgb * (1.0 + 0.16 * slow);
             #ifdef GROUND_MARKED
             vec4 paint = texture(texture0, fragTexCoord);

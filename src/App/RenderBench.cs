@@ -15,7 +15,7 @@ namespace CrumpleZone.App;
 /// <summary>
 /// The render benchmark (--bench-render): ten of the game's cars driving circles on a road with scenery, each with
 /// smoke, a skid trail and a lamp, all in view of a fixed camera at 1280×720, under the dashboard. For each quality
-/// level (the window opens again when its multisampling changes) 300 frames are timed after 60 to warm up; it prints
+/// level (the window opens again when its multisampling changes) 300 frames are timed after 180 to warm up (900 for the first); it prints
 /// render.{level}.frame_ms_mean and _p95, the managed bytes drawing allocated per timed frame (most of any level), and
 /// the same for the whole frame with the simulation.
 /// It needs the window, so it lives in the app, not in bench/.
@@ -24,6 +24,7 @@ public static class RenderBench
 {
     private const int BenchSceneIndex = 900;
     private const int WarmUpFrames = 180;
+    private const int FirstWarmUpFrames = 900;
     private const int TimedFrames = 300;
 
     /// <summary>Registers the bench scene (once) and starts it.</summary>
@@ -47,9 +48,11 @@ public static class RenderBench
             StartScene(host);
             Raylib.SetTargetFPS(0);
             long allocatedBefore = 0, drawnBefore = 0;
-            for (int frame = 0; frame < WarmUpFrames + TimedFrames && !Raylib.WindowShouldClose(); frame++)
+            // The first level also waits for the JIT to settle on the per-frame code, so it is not timed slower for going first.
+            int warmUp = level == 0 ? FirstWarmUpFrames : WarmUpFrames;
+            for (int frame = 0; frame < warmUp + TimedFrames && !Raylib.WindowShouldClose(); frame++)
             {
-                if (frame == WarmUpFrames)
+                if (frame == warmUp)
                 {
                     allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     drawnBefore = screen.Views.AllocatedBytes;
@@ -60,7 +63,7 @@ public static class RenderBench
                 Raylib.BeginDrawing();
                 host.Tick(1f / 60f);
                 Raylib.EndDrawing();
-                if (frame >= WarmUpFrames) times[frame - WarmUpFrames] = watch.Elapsed.TotalMilliseconds;
+                if (frame >= warmUp) times[frame - warmUp] = watch.Elapsed.TotalMilliseconds;
             }
             worstFrame = Math.Max(worstFrame, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / TimedFrames);
             worstDrawing = Math.Max(worstDrawing, (screen.Views.AllocatedBytes - drawnBefore) / TimedFrames);
