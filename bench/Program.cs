@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ai"] = AIBench.Run,
     ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
+    ["damage"] = DamageBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))

@@ -42,5 +42,6 @@ public sealed class InputAudioWiring : IDisposable
         _disposed = true;
         _runtime.Audio.UseBackend(null);
         _audio.Dispose();
+        _device.Dispose();
     }
 }

@@ -85,6 +85,7 @@ public static class Program
             host.Start(options.SceneIndex);
 
             int appliedCap = int.MinValue;
+            var window = new WindowMode();
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 float delta = options.Frames != null ? ScriptedFrameSeconds : Raylib.GetFrameTime();
@@ -95,6 +96,8 @@ public static class Program
                     appliedCap = graphics.TargetFrameRate;
                     Raylib.SetTargetFPS(appliedCap > 0 ? appliedCap : DefaultFrameRate);
                 }
+                // Scripted runs keep the window they opened with, so their screenshots stay comparable.
+                if (options.Frames == null) window.Apply(graphics);
                 graphics.ScreenWidth = Raylib.GetScreenWidth();
                 graphics.ScreenHeight = Raylib.GetScreenHeight();
                 wiring.BeforeTick(delta);

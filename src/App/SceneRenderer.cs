@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
         opaque.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !frustum.Intersects(r.Bounds)) continue;
+            if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !r.InViewDistance(eye.Position) || !frustum.Intersects(r.Bounds)) continue;
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
             else opaque.Add(r);
         }

@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
@@ -8,8 +9,8 @@ using CrumpleZone.Game.Vehicle;
 namespace CrumpleZone.Scenarios;
 
 /// <summary>
-/// A headless race on the circuit: race AI cars from the grid, a fixed physics step, and per car the laps
-/// finished (counted from the start line by route progress), lap times, resets and whether it ever left the track.
+/// A headless race on the circuit: race AI cars from the grid and a fixed physics step. Laps and places are
+/// the level's own <see cref="RaceProgress"/>; on top of it, per car, the resets and whether it ever left the track.
 /// </summary>
 public sealed class CircuitRace : IDisposable
 {
@@ -18,17 +19,18 @@ public sealed class CircuitRace : IDisposable
 
     public sealed class Entry
     {
-        public required CarController Car;
-        public required RaceAIControl Driver;
-        public readonly List<float> LapTimes = new();
+        public required Racer Racer;
+        public CarController Car => Racer.Car;
+        public RaceAIControl Driver => (RaceAIControl)Racer.Driver!;
+        public List<float> LapTimes => Racer.LapTimes;
         public int Resets;
         public bool LeftTrack;
-        internal float LapStartTime = float.NaN;
     }
 
     public Runtime Runtime { get; }
     public CircuitLayout Layout { get; } = new();
-    public AIPath Route { get; }
+    public RaceProgress Progress { get; }
+    public AIPath Route => Progress.Route!;
     public List<Entry> Entries { get; } = new();
     private int _steps;
 
@@ -37,36 +39,28 @@ public sealed class CircuitRace : IDisposable
         Runtime = new Runtime(randomSeed: 23);
         Runtime.Clock.FixedDeltaTime = Step;
         if (physicsThreads >= 0) Runtime.PhysicsWorld.ThreadCount = physicsThreads;
-        AIPath route = null!;
-        Runtime.Scenes.Register(SceneIndex, "CircuitRace", scene => route = CircuitScene.Build(scene, new GroundConfigs(), CarCatalog.Shipped(), cars));
+        RaceProgress race = null!;
+        Runtime.Scenes.Register(SceneIndex, "CircuitRace", scene => race = CircuitScene.Build(scene, new GroundConfigs(), CarCatalog.Shipped(), cars));
         Runtime.StartScene(SceneIndex);
-        Route = route;
-        foreach (var driver in Runtime.FindObjectsOfType<RaceAIControl>())
+        Progress = race;
+        foreach (var racer in race.Racers)
         {
-            var entry = new Entry { Car = driver.GetComponent<CarController>()!, Driver = driver };
+            var entry = new Entry { Racer = racer };
             entry.Car.ResetVehicleAction += () => entry.Resets++;
             Entries.Add(entry);
         }
     }
 
-    public float Time => _steps * Step;
+    public float Time => Progress.Time;
 
-    /// <summary>One physics step with its bookkeeping; the off-track check runs every tenth step.</summary>
+    /// <summary>One physics step; the off-track check runs every tenth step.</summary>
     public void StepOnce()
     {
         Runtime.Step();
         _steps++;
-        bool check = _steps % 10 == 0;
+        if (_steps % 10 != 0) return;
         foreach (var e in Entries)
-        {
-            float line = CircuitLayout.StartLineDistance + (e.LapTimes.Count + (float.IsNaN(e.LapStartTime) ? 0 : 1)) * Route.Length;
-            if (e.Driver.ProgressDistance >= line)
-            {
-                if (!float.IsNaN(e.LapStartTime)) e.LapTimes.Add(Time - e.LapStartTime);
-                e.LapStartTime = Time;
-            }
-            if (check && !e.LeftTrack && Layout.OffTrack(e.Car.Transform.Position)) e.LeftTrack = true;
-        }
+            if (!e.LeftTrack && Layout.OffTrack(e.Car.Transform.Position)) e.LeftTrack = true;
     }
 
     /// <summary>Runs until every car has finished <paramref name="laps"/> laps or the time is up.</summary>

@@ -10,7 +10,7 @@ namespace CrumpleZone.Scenarios;
 /// The test ground's standard runs, each in its own headless runtime with a fixed physics step: a scripted
 /// <see cref="TestDriver"/> drives one copy of a car template and the figures come back in SI units.
 /// </summary>
-public sealed class ProvingTrials : IDisposable
+public sealed partial class ProvingTrials : IDisposable
 {
     public const float KmhPerMs = 3.6f;
     private const float Step = 0.02f;

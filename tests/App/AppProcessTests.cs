@@ -31,7 +31,7 @@ public sealed class AppProcessTests : IDisposable
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("no scene with build index 7", run.StdErr);
-        Assert.Contains(" 20  Circuit", run.StdErr);
+        Assert.Contains("  4  Circuit", run.StdErr);
         Assert.Contains("  0  MainMenu", run.StdErr);
     }
 
@@ -51,7 +51,7 @@ public sealed class AppProcessTests : IDisposable
         string[] shots = [temp["a/shot.png"], temp["b/shot.png"]];
         // Side by side: nothing a run does may depend on the other, and it halves the wait.
         AppRun[] runs = Task.WhenAll(shots.Select(shot => Task.Run(() => AppProcess.Run(
-            ["--frames", "300", "--scene", "20", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!],
+            ["--frames", "300", "--scene", "4", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!],
             AppProcess.WithDisplay())))).GetAwaiter().GetResult();
         foreach (AppRun run in runs) Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));

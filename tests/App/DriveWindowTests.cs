@@ -48,7 +48,9 @@ public sealed class DriveWindowTests : IDisposable
         Assert.True(drive.ExitCode == 0, drive.ToString());
 
         PngImage still = PngImage.Load(idleShot), moved = PngImage.Load(driveShot);
-        Assert.True(moved.DistinctColours() > 2000, $"the driven frame is nearly flat: {moved.DistinctColours()} colours ({driveShot})");
+        // A blank or frozen frame has a few dozen colours; a chase view that looks down the pad with the car is
+        // mostly flat asphalt and sky, and reads under 2000.
+        Assert.True(moved.DistinctColours() > 1000, $"the driven frame is nearly flat: {moved.DistinctColours()} colours ({driveShot})");
 
         // The idle run shows 0 km/h; the driven one a two-digit speed, so the box's white digits differ.
         int digitsChanged = CountDiffering(still, moved, SpeedX0, SpeedY0, SpeedX1, SpeedY1, 100);
@@ -64,6 +66,54 @@ public sealed class DriveWindowTests : IDisposable
         Assert.True(paint > 3000, $"no car in the middle of the frame: {paint} red pixels ({driveShot})");
         int road = CountAsphalt(moved, 0, 270, 1280, 720);
         Assert.True(road > 5000, $"no road in view: {road} asphalt pixels ({driveShot})");
+    }
+
+    [WindowInputFact]
+    public void TheCircuitRaceDrivesFromTheBackOfTheGridWithThePlaceAndLapOnTheHud()
+    {
+        string shot = ShotFolder.PathOf("circuit-race.png");
+        AppRun run;
+        // The 3 s start countdown, then 2.5 s of full throttle: well into two digits of km/h, and still a short run.
+        using (RunningApp app = RunningApp.Start(["--scene", "4", "--frames", "330", "--screenshot", shot, "--data-dir", temp["circuit"]]))
+        {
+            XDoTool.Focus(XDoTool.WaitForWindow("Crumple Zone"));
+            XDoTool.KeyDown("w");
+            try
+            {
+                run = app.WaitForExit(TimeSpan.FromSeconds(40));
+            }
+            finally
+            {
+                XDoTool.KeyUp("w");
+            }
+        }
+        Assert.True(run.ExitCode == 0, run.ToString());
+        PngImage frame = PngImage.Load(shot);
+
+        // "P n/7  Lap 1/3" in white at the top centre, where a timed level has its timer.
+        int place = CountWhite(frame, 500, 20, 780, 80);
+        Assert.True(place > 400, $"no race place and lap on the HUD: {place} white pixels ({shot})");
+        // Moving: the speed box shows two digits, well over the pixels of the lone 0 of a car at rest.
+        int digits = CountWhite(frame, SpeedX0, SpeedY0, SpeedX1, SpeedY1);
+        Assert.True(digits > RestingSpeedDigits * 1.4, $"the car is not moving: {digits} digit pixels ({shot})");
+        int road = CountAsphaltDark(frame, 0, 300, 1280, 720);
+        Assert.True(road > 20_000, $"no circuit road in view: {road} pixels ({shot})");
+    }
+
+    /// <summary>White pixels of the lone "0" in the speed box, measured on the circuit's grid at rest (65 km/h gives 861).</summary>
+    private const int RestingSpeedDigits = 474;
+
+    /// <summary>The circuit's dark asphalt.</summary>
+    private static int CountAsphaltDark(PngImage png, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                (int r, int g, int b) = png.Pixel(x, y);
+                if (r is > 20 and < 90 && Math.Abs(r - g) < 10 && Math.Abs(b - g) < 14) n++;
+            }
+        return n;
     }
 
     private static int CountDiffering(PngImage a, PngImage b, int x0, int y0, int x1, int y1, int threshold)

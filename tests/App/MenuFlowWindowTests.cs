@@ -27,6 +27,10 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage menu = WaitFor(ox, oy, "menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596), TimeSpan.FromSeconds(15));
         Assert.True(CountBright(menu, 30, 50, 380, 100) > 1500, "no title letters at the top of the main panel");
 
+        // Free play lists the sandboxes, always open.
+        Click(204, 226);
+        WaitFor(ox, oy, "free-play.png", shot => IsBlue(shot, 706, 250) && IsBlue(shot, 706, 450), TimeSpan.FromSeconds(5));
+
         Click(204, 300);
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");
@@ -43,18 +47,18 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage win;
         try
         {
-            win = WaitFor(ox, oy, "win.png", shot => IsGreen(shot, 500, 300), WinLimit);
+            win = WaitFor(ox, oy, "win.png", shot => IsGreen(shot, 500, 360), WinLimit);
         }
         finally
         {
             XDoTool.KeyUp("w", "shift");
         }
-        Assert.True(CountBright(win, 470, 215, 810, 265) > 1500, "no heading on the win panel");
+        Assert.True(CountBright(win, 470, 150, 810, 200) > 1500, "no heading on the win panel");
         Assert.False(HasHud(win), "the HUD's pause button still shows over the win panel");
 
         // Level 2 has the HUD back and no clock, which tells it from a restarted level 1.
-        Click(640, 320);
-        WaitFor(ox, oy, "level2.png", shot => HasHud(shot) && !IsGreenish(shot, 500, 300) && CountBright(shot, 560, 28, 720, 72) < 50,
+        Click(640, 375);
+        WaitFor(ox, oy, "level2.png", shot => HasHud(shot) && !IsGreenish(shot, 500, 360) && CountBright(shot, 560, 28, 720, 72) < 50,
             TimeSpan.FromSeconds(10));
 
         XDoTool.Tap("Escape");
@@ -73,10 +77,29 @@ public sealed class MenuFlowWindowTests : IDisposable
         // The unlock is kept in the settings file, so it outlasts the run.
         string prefs = File.ReadAllText(temp["prefs.json"]);
         Assert.Matches("\"levels\"\\s*:\\s*2\\b", prefs);
+
+        // The win paid into the wallet at once: the saved game holds the coins, with the first-win bonus.
+        AppRun info = AppProcess.Run(["save-info", "--data-dir", temp.Path], new Dictionary<string, string?>());
+        Assert.True(info.ExitCode == 0, info.ToString());
+        var money = System.Text.RegularExpressions.Regex.Match(info.StdOut, @"money: (\d+)");
+        Assert.True(money.Success && int.Parse(money.Groups[1].Value) >= 500 + 1000, info.StdOut);
+        Assert.Matches("\"BestTime1\"", prefs);
+    }
+
+    [WindowInputFact]
+    public void A_click_shorter_than_a_frame_still_presses_a_menu_button()
+    {
+        using RunningApp app = RunningApp.Start(["--data-dir", temp.Path]);
+        string window = XDoTool.WaitForWindow("Crumple Zone");
+        XDoTool.Focus(window);
+        (int ox, int oy) = XDoTool.WindowOrigin(window);
+        WaitFor(ox, oy, "tap-menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
+        XDoTool.QuickClick(ox + 204, oy + 300);
+        WaitFor(ox, oy, "tap-garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
     }
 
     /// <summary>Grabs the screen until <paramref name="ready"/> holds; the last grab stays on disk for a person to see.</summary>
-    private static PngImage WaitFor(int x, int y, string name, Func<PngImage, bool> ready, TimeSpan limit)
+    internal static PngImage WaitFor(int x, int y, string name, Func<PngImage, bool> ready, TimeSpan limit)
     {
         string path = ShotFolder.PathOf(name);
         var clock = Stopwatch.StartNew();
@@ -91,14 +114,14 @@ public sealed class MenuFlowWindowTests : IDisposable
         }
     }
 
-    private static bool IsBlue(PngImage shot, int x, int y)
+    internal static bool IsBlue(PngImage shot, int x, int y)
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return b > 150 && b > r + 80 && b > g + 30;
     }
 
     /// <summary>A green button, not pressed: pressing darkens it.</summary>
-    private static bool IsGreen(PngImage shot, int x, int y)
+    internal static bool IsGreen(PngImage shot, int x, int y)
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return g > 130 && g > r + 50 && g > b + 40;
@@ -120,7 +143,7 @@ public sealed class MenuFlowWindowTests : IDisposable
         return b > r + 15 && b < 130;
     }
 
-    private static int CountBright(PngImage shot, int x0, int y0, int x1, int y1)
+    internal static int CountBright(PngImage shot, int x0, int y0, int x1, int y1)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

@@ -16,6 +16,10 @@ public sealed class SceneWindowTests : IDisposable
         AppRun run = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path], AppProcess.WithDisplay());
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        // A quiet start: without a sound card one line of our own says so, and the sound library adds nothing.
+        Assert.DoesNotContain("ALSA lib", run.StdErr);
+        Assert.DoesNotContain("AUDIO:", run.StdErr);
+        Assert.True(run.StdErr.Split('\n').Count(l => l.Contains("[Audio]")) <= 1, run.StdErr);
         PngImage png = PngImage.Load(shot);
         // Sky blue at the top right, green ground at the bottom.
         (int r, int g, int b) sky = png.Pixel(1200, 20), ground = png.Pixel(640, 700);

@@ -66,6 +66,17 @@ public static class XDoTool
         Run("mouseup", "1");
     }
 
+    /// <summary>Types text into the focused window, a key at a time.</summary>
+    public static void Type(string text) => Run("type", "--delay", "60", text);
+
+    /// <summary>Press and release sent back to back: both reach the game between two of its frames.</summary>
+    public static void QuickClick(int x, int y)
+    {
+        Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(80);
+        Run("click", "1");
+    }
+
     private static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool")

@@ -123,6 +123,43 @@ public class LogTests
     }
 
     [Fact]
+    public void FileSink_RotatesAFullFileToOneOlderFile_SoTwoFilesAtMostStay()
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "game.log");
+        File.WriteAllText(path, new string('x', 3000) + "\n");
+        using (var sink = new FileLogSink(path, maxBytes: 2048))
+        {
+            // A file already over the cap is moved aside at once.
+            Assert.Equal(3001, new FileInfo(sink.OlderPath).Length);
+            for (int i = 0; i < 200; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i:000} " + new string('y', 30), DateTime.UtcNow));
+        }
+        Assert.True(new FileInfo(path).Length < 2048);
+        Assert.InRange(new FileInfo(path + ".1").Length, 2048 - 80, 2048 + 80);
+        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order().ToArray());
+        Assert.Contains("line 199", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_component_failing_every_frame_logs_its_stack_once_then_a_count_every_five_seconds()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register(0, "Scene", scene => scene.CreateObject("Bad").AddComponent<FailsEveryFrame>());
+        using var log = new LogCapture();
+        runtime.StartScene(0);
+        for (int i = 0; i < 60 * 12; i++) runtime.Tick(1f / 60);
+        var errors = log.Errors;
+        Assert.Equal(3, errors.Count);
+        Assert.Contains("at ", errors[0].Message);
+        Assert.All(errors.Skip(1), e => Assert.Matches(@"Update of ""Bad"" failed (29\d|300) more times in 5 s, last: InvalidOperationException: broken", e.Message));
+    }
+
+    private sealed class FailsEveryFrame : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
     public void A_name_from_a_file_with_line_breaks_or_terminal_codes_stays_on_its_own_log_line()
     {
         using var temp = new TempFolder();

@@ -15,11 +15,12 @@ namespace CrumpleZone.App;
 /// input), so touches are only read when <see cref="ReadsTouches"/> is set; the --touch mode gets its finger
 /// from <see cref="InputState.MouseAsTouch"/> instead.
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private const int Pad = 0;
 
     private readonly bool[] _tapped = new bool[(int)Key.Menu + 1];
+    private readonly X11ButtonTaps _clicks = new();
 
     public bool ReadsTouches { get; init; }
 
@@ -27,10 +28,11 @@ public sealed class RaylibInputDevice : IInputDevice
 
     /// <summary>
     /// Raylib reports a key pressed and released between two frames as never down; its queue of pressed keys
-    /// still has it, so such a tap counts as down for one frame.
+    /// still has it, so such a tap counts as down for one frame (clicks likewise, through the display's raw events).
     /// </summary>
     public void Poll()
     {
+        _clicks.Poll();
         Array.Clear(_tapped);
         for (int guard = 0; guard < 64; guard++)
         {
@@ -44,7 +46,17 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
-    public bool IsMouseButtonDown(EngineMouseButton button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button);
+    /// <summary>A click shorter than a frame counts as down for one frame, as a key tap does.</summary>
+    public bool IsMouseButtonDown(EngineMouseButton button) =>
+        Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button) || (_clicks.WasTapped((int)button) && PointerInWindow());
+
+    private static bool PointerInWindow()
+    {
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => _clicks.Dispose();
 
     public float MouseWheel => Raylib.GetMouseWheelMove();
 

@@ -27,4 +27,24 @@ public sealed partial class Runtime
         ArgumentNullException.ThrowIfNull(defaults);
         Input.Rebind(_usesFiles ? InputBindingsFile.Load(Path.Combine(Platform.DataFolder, InputBindingsFile.FileName), defaults) : defaults.Clone());
     }
+
+    /// <summary>
+    /// Uses <paramref name="bindings"/> from the next frame on and, for a runtime with a data folder, writes them
+    /// to the bindings file so they outlast the run. A failed write is logged; the bindings still apply.
+    /// </summary>
+    public void SaveInputBindings(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        Input.Rebind(bindings.Clone());
+        if (!_usesFiles) return;
+        string path = Path.Combine(Platform.DataFolder, InputBindingsFile.FileName);
+        try
+        {
+            InputBindingsFile.Save(path, bindings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Input] Could not write the bindings to '{path}': {e.Message}; they apply until the game closes");
+        }
+    }
 }

@@ -156,10 +156,12 @@ public sealed partial class Runtime
         }
     }
 
+    private readonly ErrorThrottle _errors = new();
+
     internal void Report(Component c, string moment, Exception e)
     {
         if (RethrowComponentErrors) ExceptionDispatchInfo.Capture(e).Throw();
-        Log.Error($"[{c.GetType().Name}] {moment} of \"{SafeName(c)}\" failed: {e}");
+        _errors.Report(c, moment, $"[{c.GetType().Name}] {moment} of \"{SafeName(c)}\"", e, Clock.RealtimeAsDouble);
     }
 
     private static string SafeName(Component c) => c._gameObject?.Name ?? "?";

@@ -84,6 +84,12 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// Build index of the scene opened instead of one whose builder throws (the first scene unless set); −1 for
+    /// none, which leaves an empty scene.
+    /// </summary>
+    public int FallbackBuildIndex { get; set; }
+
     private void LoadNow(Entry entry)
     {
         Unload(Active);
@@ -96,7 +102,19 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
+            // Half a scene never runs: what was built goes, and the fallback opens in its place.
             Log.Error($"[Scenes] Building scene \"{entry.Name}\" failed: {e}");
+            scene._building = false;
+            Unload(scene);
+            if (FallbackBuildIndex != entry.BuildIndex && _byIndex.TryGetValue(FallbackBuildIndex, out var fallback))
+            {
+                Log.Info($"[Scenes] Opening \"{fallback.Name}\" instead");
+                LoadNow(fallback);
+                return;
+            }
+            Active = new Scene(_runtime, -1, "Empty") { _loaded = true };
+            SceneLoaded?.Invoke(Active);
+            return;
         }
         scene._building = false;
         foreach (var root in scene._roots.ToArray()) _runtime.RefreshTree(root);

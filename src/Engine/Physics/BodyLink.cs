@@ -16,6 +16,8 @@ internal sealed class BodyLink
     private Vector3 _shapeCentroid;
     private JSymmetricMatrix _unitInertia = JSymmetricMatrix.Identity;
     private bool _hasVolume;
+    private TransformedShape? _standIn;
+    private Bounds _standInBox;
 
     public BodyLink(PhysicsWorld world, RigidBody body, int id, Rigidbody? component, Collider? staticCollider)
     {
@@ -137,15 +139,29 @@ internal sealed class BodyLink
         float total = 0;
         var weighted = Vector3.Zero;
         var origin = JSymmetricMatrix.Zero;
-        foreach (var shape in _scratch)
+        if (Component!._inertiaBox is { } box)
         {
-            if (shape is not ColliderShape cs || cs.Owner.IsTrigger) continue;
-            cs.CalculateMassInertia(out var inertia, out var com, out float m);
-            if (!(m > 0) || !float.IsFinite(m)) continue;
-            total += m;
-            weighted += (Vector3)com * m;
-            origin = origin + inertia;
+            // Measured the way a box collider of that size would be, so a body keeps its numbers to the last bit.
+            if (_standIn is null || _standInBox != box)
+            {
+                _standIn = new TransformedShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z), box.Center, JMatrix.Identity);
+                _standInBox = box;
+            }
+            _standIn.CalculateMassInertia(out var inertia, out var com, out float m);
+            total = m;
+            weighted = (Vector3)com * m;
+            origin = inertia;
         }
+        else
+            foreach (var shape in _scratch)
+            {
+                if (shape is not ColliderShape cs || cs.Owner.IsTrigger) continue;
+                cs.CalculateMassInertia(out var inertia, out var com, out float m);
+                if (!(m > 0) || !float.IsFinite(m)) continue;
+                total += m;
+                weighted += (Vector3)com * m;
+                origin = origin + inertia;
+            }
         if (!(total > 1e-9f)) return;
         var c = weighted / total;
         float cc = c.LengthSquared();

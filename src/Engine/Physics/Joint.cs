@@ -63,6 +63,19 @@ public abstract class Joint : Component
 
     private protected T Create<T>() where T : Constraint, new() => Add(PhysicsWorld.Jitter.CreateConstraint<T>(Body1, Body2));
 
+    /// <summary>
+    /// Makes the constraints now instead of before the next step, so they take the bodies' rest pose from the poses
+    /// they have at this moment. False when a body is not in the world yet (the joint is then made later as usual).
+    /// </summary>
+    public bool BuildNow()
+    {
+        var world = Runtime?.PhysicsWorldIfCreated;
+        if (world is null || !IsActiveAndEnabled) return false;
+        if (!TryBuild(world)) return false;
+        ApplySettings();
+        return true;
+    }
+
     internal bool TryBuild(PhysicsWorld world)
     {
         if (_l1 is not null || _failed) return _l1 is not null;

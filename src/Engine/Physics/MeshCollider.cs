@@ -6,13 +6,18 @@ namespace CrumpleZone.Engine;
 
 /// <summary>
 /// A mesh shape: the exact triangles for static geometry (roads, ramps), the convex hull of the vertices when
-/// <see cref="Convex"/> is set or the collider belongs to a rigid body.
+/// <see cref="Convex"/> is set or the collider belongs to a rigid body. A hull whose new vertices span no volume
+/// or are not finite (a shell crushed flat) keeps the last good hull and logs once, so a rebuild never leaves a
+/// body without its shape.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private PhysicsMesh? _mesh;
     public bool Convex;
     [NonSerialized] private bool _warnedConcave;
+    [NonSerialized] private bool _warnedKeptHull;
+    [NonSerialized] private RigidBodyShape? _lastHull;
+    [NonSerialized] private JVector[] _points = [];
 
     /// <summary>Assigning a mesh (even the same one again) rebuilds the shape before the next step.</summary>
     public PhysicsMesh? Mesh
@@ -49,28 +54,56 @@ public sealed class MeshCollider : Collider
 
     private void AddHull(PhysicsMesh mesh, Matrix4x4 toBody, List<RigidBodyShape> into)
     {
-        if (mesh.Vertices.Length < 4)
+        var hull = MakeHull(mesh.Vertices, out string? problem);
+        if (hull is null)
         {
-            ReportBad("a convex mesh needs at least four vertices");
-            return;
+            if (_lastHull is null)
+            {
+                ReportBad(problem!);
+                return;
+            }
+            if (!_warnedKeptHull)
+            {
+                _warnedKeptHull = true;
+                Log.Error($"[MeshCollider] \"{Name}\": {problem}; the last good hull is kept");
+            }
+            hull = _lastHull;
         }
-        var points = new JVector[mesh.Vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = mesh.Vertices[i];
-        RigidBodyShape hull;
+        _lastHull = hull;
+        AddConvex(hull, Vector3.Zero, Quaternion.Identity, toBody, into);
+    }
+
+    private RigidBodyShape? MakeHull(Vector3[] vertices, out string? problem)
+    {
+        problem = null;
+        if (vertices.Length < 4)
+        {
+            problem = "a convex mesh needs at least four vertices";
+            return null;
+        }
+        if (_points.Length != vertices.Length) _points = new JVector[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                problem = "a vertex is not a finite number";
+                return null;
+            }
+            _points[i] = v;
+        }
         try
         {
-            hull = points.Length <= 48
-                ? new PointCloudShape(points)
-                : new ConvexHullShape(ShapeHelper.Tessellate(points, 3));
+            RigidBodyShape hull = _points.Length <= 48
+                ? new PointCloudShape(_points) { Shift = JVector.Zero }
+                : new ConvexHullShape(ShapeHelper.Tessellate(_points, 3)) { Shift = JVector.Zero };
+            return hull;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            ReportBad("its vertices span no volume");
-            return;
+            problem = "its vertices span no volume";
+            return null;
         }
-        if (hull is PointCloudShape cloud) cloud.Shift = JVector.Zero;
-        if (hull is ConvexHullShape convex) convex.Shift = JVector.Zero;
-        AddConvex(hull, Vector3.Zero, Quaternion.Identity, toBody, into);
     }
 
     /// <summary>Static triangles in the body's frame; shared by the terrain collider.</summary>

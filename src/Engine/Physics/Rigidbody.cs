@@ -19,6 +19,7 @@ public sealed partial class Rigidbody : Component
     private RigidbodyConstraints _constraints;
     internal Vector3 _centerOfMass;
     internal bool _hasUserCenterOfMass;
+    internal Bounds? _inertiaBox;
 
     public RigidbodyInterpolation Interpolation;
 
@@ -111,6 +112,26 @@ public sealed partial class Rigidbody : Component
             _centerOfMass = value;
             _hasUserCenterOfMass = true;
             _link?.MoveCenterOfMass(value);
+        }
+    }
+
+    /// <summary>
+    /// When set, the body turns as a solid box of this centre and size (object frame) would, whatever its colliders
+    /// are: a collider that changes shape at run time (a dented shell) then leaves the handling alone, and its
+    /// rebuild skips measuring the shapes. The box's centre is the centre of mass unless that is set too.
+    /// </summary>
+    public Bounds? InertiaBox
+    {
+        get => _inertiaBox;
+        set
+        {
+            if (value is { } box && (!IsFinite(box.Center) || !IsFinite(box.Size) || !(box.Size.X > 0 && box.Size.Y > 0 && box.Size.Z > 0)))
+            {
+                Log.Error($"[Rigidbody] \"{Name}\": inertia box {box.Size} needs a positive finite size; kept the old one");
+                return;
+            }
+            _inertiaBox = value;
+            _link?.MarkDirty();
         }
     }
 

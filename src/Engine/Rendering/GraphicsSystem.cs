@@ -26,6 +26,13 @@ public sealed class GraphicsSystem
     /// <summary>Seconds of no input before a phone dims; has no effect on the desktop.</summary>
     public int SleepTimeout { get; set; } = SystemSleepSetting;
 
+    /// <summary>The window size the game asks for in windowed mode; the app applies a change at the next frame.</summary>
+    public int RequestedWindowWidth { get; set; } = DefaultScreenWidth;
+    public int RequestedWindowHeight { get; set; } = DefaultScreenHeight;
+
+    /// <summary>The game asks for the whole monitor; the app applies a change at the next frame.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>The window's drawable size in pixels; the app sets it every frame.</summary>
     public int ScreenWidth { get; set; } = DefaultScreenWidth;
     public int ScreenHeight { get; set; } = DefaultScreenHeight;

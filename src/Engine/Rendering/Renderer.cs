@@ -13,6 +13,22 @@ public abstract class Renderer : Component
     /// <summary>Draws a soft blob shadow on the ground below it.</summary>
     public bool CastShadows = true;
 
+    /// <summary>
+    /// Drawn only while the camera is at least this far from the centre of its bounds and nearer than
+    /// <see cref="MaxViewDistance"/>: a detailed part and a coarse stand-in split the distances between them.
+    /// Visibility tests (<see cref="IsVisibleFrom"/>) ignore both.
+    /// </summary>
+    public float MinViewDistance;
+    public float MaxViewDistance = float.PositiveInfinity;
+
+    /// <summary>Whether the camera at <paramref name="eye"/> is within this renderer's view distances.</summary>
+    public bool InViewDistance(System.Numerics.Vector3 eye)
+    {
+        if (MinViewDistance <= 0 && float.IsPositiveInfinity(MaxViewDistance)) return true;
+        float d2 = System.Numerics.Vector3.DistanceSquared(eye, Bounds.Center);
+        return d2 >= MinViewDistance * MinViewDistance && d2 < MaxViewDistance * MaxViewDistance;
+    }
+
     /// <summary>The shared assets, one per sub-mesh slot; changing one changes every renderer that holds it.</summary>
     public Material[] SharedMaterials
     {

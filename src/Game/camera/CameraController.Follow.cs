@@ -138,8 +138,10 @@ public partial class CameraController
         var towards = unobstructed - origin;
         float length = towards.Length();
         var direction = length > 0.00001f ? towards / length : Vector3.Zero;
-        // The ray starts inside the car; its own body never blocks the view, whatever layer it is on.
-        if (World.PhysicsWorld.Raycast(origin, direction, _RayDistance, ObstacleMask, out _RayHit, Vehicle!.RB))
+        // The ray starts inside the car; its own body never blocks the view, whatever layer it is on. A towed
+        // trailer sits right where the view is, so while one is hitched other vehicles do not count as walls.
+        int mask = Car != null && Car.ConnectedTrailer != null ? ObstacleMask & ~Layers.CarMask : ObstacleMask;
+        if (World.PhysicsWorld.Raycast(origin, direction, _RayDistance, mask, out _RayHit, Vehicle!.RB))
         {
             view.Position = CameraMath.MoveTowards(_RayHit.Point, origin, DistanceToObstacle);
             return true;

@@ -30,18 +30,24 @@ public sealed class GameContent
     /// <summary>The game as it ships.</summary>
     public static GameContent Shipped() => new(CarCatalog.Shipped(), ShippedScenes());
 
-    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20.</summary>
+    /// <summary>The shipped scenes: the menu, the levels from build index 1 in play order, the sandboxes from 20; fixtures never.</summary>
     public static SceneTable ShippedScenes() => new SceneTable()
         .Add(new SceneEntry(MainMenuIndex, "MainMenu", SceneKind.Menu, "Main menu", "Levels, free play, the garage and settings", MainMenuScene.Build))
-        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", LevelScenes.FinishLevel))
-        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", LevelScenes.ParkingLevel))
-        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LevelScenes.LapLevel))
-        .Add(new SceneEntry(20, "Circuit", SceneKind.Sandbox, "The circuit",
-            "Race six computer drivers from the back of the grid (N rides along in their cars)", CircuitScene.Build))
+        .Add(new SceneEntry(1, "Level1", SceneKind.Level, "Against the clock", "Reach the finish before the timer runs out", FinishLevel.Build))
+        .Add(new SceneEntry(2, "Level2", SceneKind.Level, "Park on the ledge", "Stop in the marked bay without falling off", ParkingLevel.Build))
+        .Add(new SceneEntry(3, "Level3", SceneKind.Level, "Two laps", "Drive round the course twice", LapLevel.Build))
+        .Add(new SceneEntry(4, "Circuit", SceneKind.Level, "Circuit race",
+            "Three laps against six computer drivers from the back of the grid; the better the place, the more coins", CircuitScene.Build))
+        .Add(new SceneEntry(5, "Towing", SceneKind.Level, "Tow to the depot",
+            "Hitch the trailer (T), tow it through the cones and into the depot without letting go", TowingLevel.Build))
+        .Add(new SceneEntry(6, "BikeRamps", SceneKind.Level, "Ramp run",
+            "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",
-            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars freely (N switches car)", TestDriveScene.Build));
+            "The proving ground with its straight, skid pad, ramps, slope and surfaces, to try the cars, the motorbike and the trailers freely (N switches vehicle; back onto a trailer and press T)", TestDriveScene.Build))
+        .Add(new SceneEntry(CrashTestDemo.BuildIndex, CrashTestDemo.SceneName, SceneKind.Sandbox, "The crash test",
+            "Watch a hatchback hit the wall and a coupé hit a parked car's door in the test drive's crash area", CrashTestDemo.Build));
 
     /// <summary>Installs the resources and the game's input bindings, and registers every scene with the runtime.</summary>
     public void Install(Runtime runtime)
@@ -49,6 +55,7 @@ public sealed class GameContent
         Resources.SetProvider(CreateResources());
         GameActions.Install(runtime);
         Scenes.Register(runtime, this);
+        PlayerSettings.Apply(runtime);
     }
 
     public ResourceCatalog CreateResources() => new ResourceCatalog()

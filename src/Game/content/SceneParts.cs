@@ -25,16 +25,16 @@ public static class SceneParts
     }
 
     /// <summary>
-    /// A wide grass plane just under <paramref name="centre"/>, drawn only, that runs on past the draw distance
+    /// A wide plane of <paramref name="surface"/> just under <paramref name="centre"/>, drawn only, that runs on past the draw distance
     /// so a level's own ground never ends in an edge against the sky.
     /// </summary>
-    public static void AddBackdrop(Scene scene, Vector3 centre, float size = 2400f)
+    public static void AddBackdrop(Scene scene, Vector3 centre, float size = 2400f, SurfaceKind surface = SurfaceKind.Grass)
     {
         GameObject ground = scene.CreateObject("Backdrop");
         ground.Transform.Position = centre - new Vector3(0, 0.04f, 0);
         ground.AddComponent<MeshFilter>().SharedMesh = MeshShapes.Plane(size, size, 8);
         MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
-        renderer.SharedMaterials = [GroundLooks.For("Backdrop", SurfaceKind.Grass)];
+        renderer.SharedMaterials = [GroundLooks.For("Backdrop", surface)];
         renderer.CastShadows = false;
     }
 

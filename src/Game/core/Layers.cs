@@ -11,6 +11,11 @@ public static class Layers
 
     public const int CarMask = 1 << Car;
 
+    /// <summary>A trailer's hitch volume: the layer a car's hitch looks for.</summary>
+    public const int TrailerHitch = 9;
+
+    public const int TrailerHitchMask = 1 << TrailerHitch;
+
     /// <summary>Layers a designer may give walls and set pieces that block a chaser's sight (10–13, 15, 17).</summary>
     private const int SightBlockers = (1 << 10) | (1 << 11) | (1 << 12) | (1 << 13) | (1 << 15) | (1 << 17);
 

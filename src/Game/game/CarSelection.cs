@@ -1,4 +1,3 @@
-using System.Globalization;
 using CrumpleZone.Engine;
 
 namespace CrumpleZone.Game;
@@ -21,6 +20,12 @@ public sealed class CarSelection : Component
     public Material?[] MaterialCar = [];
     public Color[] ColorsBodyCar = [];
     public bool priceOneRule;
+
+    /// <summary>Shown under a car the player may drive, in place of a price.</summary>
+    public const string OwnedText = "Owned";
+
+    /// <summary>Raised with the car's index after a purchase has been paid and saved.</summary>
+    public event Action<int>? OnBought;
 
     /// <summary>Every car playable for this visit to the garage; cleared whenever a garage starts.</summary>
     public static bool OpenCars { get; private set; }
@@ -74,6 +79,7 @@ public sealed class CarSelection : Component
         manager.Save();
         if (source != null && purchase != null) source.PlayOneShot(purchase);
         UpdateUI();
+        OnBought?.Invoke(currentCar);
     }
 
     public void ChangeColor(int i)
@@ -108,8 +114,9 @@ public sealed class CarSelection : Component
             playable = SaveManager.instance?.carsUnlocked is { } unlocked && currentCar < unlocked.Length && unlocked[currentCar];
         Show(play, playable);
         Show(buy, !playable);
-        if (!priceOneRule && !playable && priceText != null)
-            priceText.Value = price.ToString(CultureInfo.InvariantCulture) + "$";
+        // Every car gets its own label: a price left over from the car shown before would read as this one's.
+        if (priceText != null && !priceOneRule)
+            priceText.Value = playable ? OwnedText : Money.Format(price);
     }
 
     /// <summary>A car without a listed price cannot be bought.</summary>

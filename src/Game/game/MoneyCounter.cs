@@ -1,13 +1,10 @@
-using System.Globalization;
 using CrumpleZone.Engine;
 
 namespace CrumpleZone.Game;
 
-/// <summary>Shows the wallet as its digits followed by " promo", refreshed every physics step.</summary>
+/// <summary>Shows the wallet in the sign prices use, refreshed every physics step.</summary>
 public sealed class MoneyCounter : Component
 {
-    public const string Suffix = " promo";
-
     [NonSerialized] private bool _reportedMissing;
 
     /// <summary>What the label shows; the label widget takes it from here.</summary>
@@ -26,5 +23,5 @@ public sealed class MoneyCounter : Component
         Text = Format(manager.money);
     }
 
-    public static string Format(int money) => money.ToString(CultureInfo.InvariantCulture) + Suffix;
+    public static string Format(int money) => Money.Format(money);
 }

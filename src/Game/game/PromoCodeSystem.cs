@@ -17,6 +17,9 @@ public sealed class PromoCodeSystem : Component
     /// <summary>The error note, shown when a code does not work.</summary>
     public GameObject? textError;
 
+    /// <summary>Raised with the unlocked car's index once a code has been redeemed and saved.</summary>
+    public event Action<int>? OnRedeemed;
+
     /// <summary>The text typed into the field; the input widget reads and writes it.</summary>
     public string InputText { get; set; } = "";
 
@@ -31,6 +34,7 @@ public sealed class PromoCodeSystem : Component
             if (!Redeem(code)) break;
             InputText = "";
             if (panelPromo != null) panelPromo.SetActive(false);
+            OnRedeemed?.Invoke(SaveManager.instance!.currentCar);
             return;
         }
         InputText = "";

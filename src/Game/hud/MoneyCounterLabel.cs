@@ -1,5 +1,4 @@
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 
 namespace CrumpleZone.Game.Hud;
 

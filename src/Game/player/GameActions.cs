@@ -36,7 +36,9 @@ public static class GameActions
     public static InputBindings DefaultBindings()
     {
         var b = new InputBindings();
-        b.Axes.Add(new AxisBinding(Horizontal).Keys(Key.A, Key.D).Keys(Key.Left, Key.Right).Pad(GamepadAxis.LeftX));
+        // Keyboard steering winds on over a quarter of a second and lets go twice as fast.
+        b.Axes.Add(new AxisBinding(Horizontal) { Sensitivity = 4, Gravity = 8 }
+            .Keys(Key.A, Key.D).Keys(Key.Left, Key.Right).Pad(GamepadAxis.LeftX));
         b.Axes.Add(new AxisBinding(Vertical).Keys(Key.S, Key.W).Keys(Key.Down, Key.Up)
             .Pad(GamepadAxis.RightTrigger).Pad(GamepadAxis.LeftTrigger, inverted: true));
         b.Axes.Add(new AxisBinding(Pitch).Keys(Key.K, Key.I).Keys(Key.Keypad2, Key.Keypad8).Pad(GamepadAxis.RightY));

@@ -181,6 +181,8 @@ public class GameController : Singleton<GameController>
     /// <summary>Game speed in steps, kept between 0.1 and 2; the label shows while it differs from normal.</summary>
     public void ChangeTimeScale(float delta)
     {
+        // A paused game stays paused behind its menu; the speed keys wait for it to close.
+        if (Clock.TimeScale == 0) return;
         // Rounded so that repeated 0.1 steps land on 1.4 and not on 1.4000001.
         float scale = MathF.Round(Clock.TimeScale + delta, 2).Clamp(MinTimeScale, MaxTimeScale);
         Clock.TimeScale = scale;

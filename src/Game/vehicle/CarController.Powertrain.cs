@@ -147,13 +147,23 @@ public partial class CarController
     private void DeliverTorque()
     {
         var wheels = _DriveWheels;
+        float ratio = _AllGearsRatio[_CurrentGear + 1];
         if (NearZero(_CurrentAcceleration))
         {
+            // Off the throttle a car in gear is held back by its engine, so a lift slows it instead of coasting on;
+            // neutral, a shift or the handbrake open the drive line.
+            float drag = Engine.EngineBrakeTorque > 0 && _ChangeGearTimer <= 0 && !InHandBrake && wheels.Length > 0
+                ? Engine.EngineBrakeTorque * MathExtentions.Clamp(0.25f + _EngineRPM / MathF.Max(1, Engine.MaxRPM)) * MathF.Abs(ratio) / wheels.Length
+                : 0;
             foreach (var wheel in wheels)
-                if (wheel != null) wheel.SetMotorTorque(0, false);
+            {
+                if (wheel == null) continue;
+                float rpm = wheel.RPM;
+                // Fades out near a standstill so a stopped wheel is not driven backwards.
+                wheel.SetMotorTorque(-MathF.Sign(rpm) * drag * MathExtentions.Clamp(MathF.Abs(rpm) / 20), false);
+            }
             return;
         }
-        float ratio = _AllGearsRatio[_CurrentGear + 1];
         float torque = _ChangeGearTimer > 0 ? 0 : _CurrentAcceleration * CurrentMotorTorque * _MaxMotorTorque * ratio;
         // The wheel speed the engine speed corresponds to, and a margin above it where the drive fades out.
         float coupled = ratio != 0 ? _EngineRPM / ratio : 0;

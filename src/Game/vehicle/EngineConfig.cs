@@ -28,4 +28,6 @@ public sealed class EngineConfig
     public float ProbabilityBackfire = 0.2f;
     public float RPMToNextGear = 6500;
     public float RPMToPrevGearDiff = 500;
+    /// <summary>Engine drag, N·m at the crank from three quarters of <see cref="MaxRPM"/> up, a quarter of it at a standstill, felt with the throttle shut in gear; 0 lets the car coast.</summary>
+    public float EngineBrakeTorque;
 }

@@ -67,6 +67,7 @@ public partial class VehicleController : Component
         CurrentSpeed = velocity.Length();
         VelocityAngle = ComputeVelocityAngle(velocity, Transform.Forward);
         if (AirDrag > 0) RB.AddForce(-AirDrag * CurrentSpeed * velocity);
+        NoteGrounded();
     }
 
     /// <summary>Angle of the horizontal velocity from the horizontal heading, signed clockwise seen from above.</summary>
@@ -81,11 +82,30 @@ public partial class VehicleController : Component
         return -s * angle;
     }
 
-    /// <summary>Lifts the vehicle 2 m, levels it on its heading and stops it.</summary>
+    /// <summary>Height above the ground a reset puts the vehicle's origin at: it drops onto its wheels.</summary>
+    public const float ResetClearance = 0.5f;
+    /// <summary>How far below the vehicle a reset looks for ground before it goes back to the last point on it.</summary>
+    public const float ResetGroundSearch = 40f;
+
+    [NonSerialized] private bool _hasLastGrounded;
+    [NonSerialized] private Vector3 _lastGroundedPosition;
+    [NonSerialized] private float _lastGroundedHeading;
+
+    /// <summary>
+    /// Puts the vehicle back on its wheels, level on its heading and still: on the ground under it, or, with none
+    /// there (off a ledge), where it last stood on all its wheels. The height comes from the ground, so repeated
+    /// resets never stack up.
+    /// </summary>
     public virtual void ResetVehicle()
     {
         float heading = Transform.EulerAngles.Y;
-        var position = Transform.Position + new Vector3(0, 2, 0);
+        var position = Transform.Position;
+        if (GroundBelow(position, out var ground)) position = ground + new Vector3(0, ResetClearance, 0);
+        else if (_hasLastGrounded)
+        {
+            position = _lastGroundedPosition + new Vector3(0, ResetClearance, 0);
+            heading = _lastGroundedHeading;
+        }
         var rotation = Rotations.FromEuler(0, heading, 0);
         if (RB != null)
         {
@@ -96,6 +116,30 @@ public partial class VehicleController : Component
         }
         Transform.SetPositionAndRotation(position, rotation);
         ResetVehicleAction.SafeInvoke();
+    }
+
+    private bool GroundBelow(Vector3 position, out Vector3 point)
+    {
+        point = default;
+        // From just above the body, so a car on its roof still finds the road and a bridge overhead is not taken.
+        var origin = position + new Vector3(0, 1.5f, 0);
+        if (RB == null || !World.PhysicsWorld.Raycast(origin, -Vector3.UnitY, ResetGroundSearch, PhysicsWorld.AllLayers, out var hit, RB)) return false;
+        point = hit.Point;
+        return true;
+    }
+
+    /// <summary>Remembers where the vehicle last stood upright with every wheel down, for a reset off the road.</summary>
+    private void NoteGrounded()
+    {
+        var wheels = Wheels;
+        if (wheels.Length == 0 || Transform.Up.Y < 0.9f) return;
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i] == null || !wheels[i].IsGrounded) return;
+        _hasLastGrounded = true;
+        _lastGroundedPosition = wheels[0].HitPoint;
+        for (int i = 1; i < wheels.Length; i++) _lastGroundedPosition += wheels[i].HitPoint;
+        _lastGroundedPosition /= wheels.Length;
+        _lastGroundedHeading = Transform.EulerAngles.Y;
     }
 
     /// <summary>A new contact; parts that take contacts themselves (a hanging panel) pass theirs on here.</summary>

@@ -97,10 +97,17 @@ public class SceneLoadTests
         Assert.Empty(runtime.FindGameObjectsWithTag("Enemy"));
     }
 
-    [Fact]
-    public void A_failing_scene_builder_is_logged_and_the_built_part_still_runs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_scene_builder_is_logged_leaves_nothing_of_itself_running_and_the_first_scene_opens_instead(bool firstFailsToo)
     {
         var runtime = new Runtime();
+        runtime.Scenes.Register(0, "Menu", scene =>
+        {
+            scene.CreateObject("Menu").AddComponent<Recorder>();
+            if (firstFailsToo) throw new InvalidOperationException("menu broken too");
+        });
         runtime.Scenes.Register(3, "Broken", scene =>
         {
             scene.CreateObject("Early").AddComponent<Recorder>();
@@ -110,6 +117,9 @@ public class SceneLoadTests
         Assert.True(runtime.StartScene(3));
         Assert.Contains(log.Errors, e => e.Message.Contains("Broken") && e.Message.Contains("missing template"));
         runtime.Step();
-        Assert.Contains("Early.Update", runtime.FindObjectOfType<Recorder>()!.Journal);
+        var left = runtime.FindObjectsOfType<Recorder>(includeInactive: true).Select(r => r.Name).ToArray();
+        Assert.Equal(firstFailsToo ? [] : ["Menu"], left);
+        Assert.Equal(firstFailsToo ? -1 : 0, runtime.ActiveScene.BuildIndex);
+        Assert.Equal(firstFailsToo ? 2 : 1, log.Errors.Count);
     }
 }

@@ -42,11 +42,11 @@ public class InputStateTests
     {
         _device.Keys.Add(Key.D);
         Frames(2);
-        Assert.Equal(0.6f, _input.GetAxis("Horizontal"), 4);
+        Assert.Equal(0.8f, _input.GetAxis("Horizontal"), 4);
         _device.Keys.Clear();
         _device.Keys.Add(Key.A);
         Frames();
-        Assert.Equal(-0.3f, _input.GetAxis("Horizontal"), 4);
+        Assert.Equal(-0.4f, _input.GetAxis("Horizontal"), 4);
 
         var bindings = GameActions.DefaultBindings();
         bindings.FindAxis("Horizontal")!.Snap = false;
@@ -58,7 +58,23 @@ public class InputStateTests
         _device.Keys.Clear();
         _device.Keys.Add(Key.A);
         slow.BeginFrame(_device, Frame);
-        Assert.Equal(0.3f, slow.GetAxis("Horizontal"), 4);
+        Assert.Equal(0.4f, slow.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
+    public void Keyboard_steering_winds_on_in_a_quarter_second_and_lets_go_in_an_eighth()
+    {
+        var input = new InputState(GameActions.DefaultBindings());
+        _device.Keys.Add(Key.D);
+        for (int i = 0; i < 14; i++) input.BeginFrame(_device, 1 / 60f);
+        Assert.InRange(input.GetAxis("Horizontal"), 0.9f, 0.95f);
+        input.BeginFrame(_device, 1 / 60f);
+        Assert.Equal(1f, input.GetAxis("Horizontal"), 4);
+        _device.Keys.Clear();
+        for (int i = 0; i < 7; i++) input.BeginFrame(_device, 1 / 60f);
+        Assert.InRange(input.GetAxis("Horizontal"), 0.01f, 0.1f);
+        input.BeginFrame(_device, 1 / 60f);
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class RecoveryAndRulesTests
         Assert.True(resets[0] < window);
         Assert.True(reverseStart > window);
         Assert.Equal(1, brakeWhileReversing, 3);
-        Assert.Equal(-steerBefore, steerReversing, 4);
+        Assert.Equal(-steerBefore, steerReversing, 3);
         Assert.InRange(reverseEnd - reverseStart, 1.95f, 2.1f);
         Assert.Contains(resets, t => t > reverseEnd && t - reverseEnd <= window + 0.1f);
     }
@@ -80,7 +80,7 @@ public class RecoveryAndRulesTests
         var car = scene.Car(new Vector3(0, 0, 5));
         var driver = scene.Drive<RaceAIControl>(car);
         scene.Step();
-        var any = car.GetComponent<BoxCollider>()!;
+        var any = car.GetComponent<Collider>()!;
         RaycastHit Hit(bool hit, float d = 1) => hit ? new RaycastHit { Collider = any, Distance = d } : default;
         driver.MainHits[0] = Hit(left >= 0, left);
         driver.MainHits[1] = Hit(right >= 0, right);

@@ -102,9 +102,9 @@ public class ChaseCameraTests
     }
 
     [Theory]
-    [InlineData(60, 1, -30)]
-    [InlineData(-90, 1, 45)]
-    [InlineData(135, 1, -33.75)]
+    [InlineData(60, 1, -36)]
+    [InlineData(-90, 1, 54)]
+    [InlineData(135, 1, -40.5)]
     [InlineData(180, 1, 0)]
     [InlineData(60, -1, 0)]
     public void Drift_lean_takes_the_full_share_up_to_90_degrees_and_none_at_180_or_in_reverse(float angle, int gear, float yaw)

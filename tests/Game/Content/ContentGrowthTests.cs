@@ -4,36 +4,24 @@ using CrumpleZone.Game;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Levels;
-using CrumpleZone.Tests.Engine;
+using CrumpleZone.Scenarios;
 using Xunit;
 using EngineCamera = CrumpleZone.Engine.Camera;
 
 namespace CrumpleZone.Tests.Game.Content;
 
 /// <summary>Content grows by entries: a car is one catalog entry, a level one table entry, and everything else follows.</summary>
-public sealed class ContentGrowthTests : IDisposable
+public sealed class ContentGrowthTests
 {
     private const string PickupId = "pickup";
     private const int SprintIndex = 9;
-
-    private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
-    private Runtime? _runtime;
-
-    public void Dispose()
-    {
-        _runtime?.Shutdown();
-        _log.Dispose();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
 
     [Fact]
     public void The_shipped_car_ids_keep_their_saved_order_and_new_ids_only_follow_them()
     {
         // The saved index of a car is its place here: a removed or reordered id hands players the wrong cars.
-        string[] shipped = [CarCatalog.Hatchback, CarCatalog.SportsCoupe, CarCatalog.MuscleCar];
-        Assert.Equal(["hatchback", "sportscoupe", "musclecar"], shipped);
+        string[] shipped = [CarCatalog.Hatchback, CarCatalog.SportsCoupe, CarCatalog.MuscleCar, CarCatalog.Motorbike];
+        Assert.Equal(["hatchback", "sportscoupe", "musclecar", "motorbike"], shipped);
         var ids = CarCatalog.Shipped().Entries.Select(e => e.Id).ToArray();
         Assert.Equal(shipped, ids.Take(shipped.Length));
         Assert.Equal(ids.Length, ids.Distinct().Count());
@@ -46,17 +34,17 @@ public sealed class ContentGrowthTests : IDisposable
     [Fact]
     public void Every_registered_scene_builds_headless_without_errors_with_a_main_camera_and_a_light()
     {
-        var content = GameContent.Shipped();
-        Start(content);
-        foreach (var entry in content.Scenes.All)
+        // Any error logged fails the harness.
+        using var game = SceneHarness.Game();
+        foreach (var entry in game.Content.Scenes.All)
         {
-            Assert.True(_runtime!.StartScene(entry.BuildIndex));
-            _runtime.Step(3);
-            Assert.True(_runtime.FindWithTag(EngineCamera.MainCameraTag)?.GetComponent<EngineCamera>() != null, $"{entry.Name} has no main camera");
-            Assert.NotEmpty(_runtime.FindObjectsOfType<Light>());
-            Assert.Equal(entry.Kind == SceneKind.Level, LevelInfo.Of(_runtime) != null);
+            game.Open(entry.BuildIndex);
+            game.Step(3);
+            var runtime = game.Runtime;
+            Assert.True(runtime.FindWithTag(EngineCamera.MainCameraTag)?.GetComponent<EngineCamera>() != null, $"{entry.Name} has no main camera");
+            Assert.NotEmpty(runtime.FindObjectsOfType<Light>());
+            Assert.Equal(entry.Kind == SceneKind.Level, LevelInfo.Of(runtime) != null);
         }
-        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -65,52 +53,53 @@ public sealed class ContentGrowthTests : IDisposable
         var content = GameContent.Shipped();
         int shippedLevels = content.Scenes.Levels.Count;
         var lastShipped = content.Scenes.Levels[^1];
+        int pickup = content.Cars.Count;
         content.Cars.Add(new CarEntry(PickupId, "Pickup", 2500, false, Color.FromBytes(90, 160, 60), CarTemplates.Hatchback));
         content.Scenes.Add(new SceneEntry(SprintIndex, "Sprint", SceneKind.Level, "Sprint", "Reach the banner", Sprint));
-        Start(content);
-        _runtime!.Preferences.SetInt("levels", shippedLevels);
-        _runtime.StartScene(0);
-        _runtime.Step(2);
+        using var game = SceneHarness.Game(content);
+        var runtime = game.Runtime;
+        runtime.Preferences.SetInt("levels", shippedLevels);
+        game.Open(0);
+        game.Step(2);
 
         // The garage prices the new car and sells it.
-        var garage = _runtime.FindObjectOfType<CarSelection>()!;
+        var garage = runtime.FindObjectOfType<CarSelection>()!;
         garage.ChangeCar(-1);
-        Assert.Equal(3, SaveManager.instance!.currentCar);
+        Assert.Equal(pickup, SaveManager.instance!.currentCar);
         Assert.Equal("2500$", garage.priceText!.Value);
         SaveManager.instance.money = 2500;
         garage.BuyCar();
-        Assert.True(SaveManager.instance.carsUnlocked![3]);
+        Assert.True(SaveManager.instance.carsUnlocked![pickup]);
         Assert.Equal(0, SaveManager.instance.money);
 
         // The new level is listed after the shipped ones and stays shut until the last of them is won.
-        var select = OpenLevelSelect();
+        var select = OpenLevelSelect(game);
         Assert.Equal(shippedLevels + 1, select.buttons.Length);
         Assert.False(select.buttons[^1]!.Interactable);
-        _runtime.Scenes.LoadScene(lastShipped.BuildIndex);
-        _runtime.Step();
-        Assert.Equal(SprintIndex, LevelInfo.Of(_runtime)!.nextBuildIndex);
-        LevelProgress.UnLockLevel(_runtime);
-        Assert.Equal(shippedLevels + 1, _runtime.Preferences.GetInt("levels", 0));
+        runtime.Scenes.LoadScene(lastShipped.BuildIndex);
+        game.Step();
+        Assert.Equal(SprintIndex, LevelInfo.Of(runtime)!.nextBuildIndex);
+        LevelProgress.UnLockLevel(runtime);
+        Assert.Equal(shippedLevels + 1, runtime.Preferences.GetInt("levels", 0));
 
-        _runtime.Scenes.LoadScene(0);
-        _runtime.Step();
-        select = OpenLevelSelect();
+        runtime.Scenes.LoadScene(0);
+        game.Step();
+        select = OpenLevelSelect(game);
         Assert.True(select.buttons[^1]!.Interactable);
         select.buttons[^1]!.OnClick.Invoke();
-        _runtime.Step();
-        Assert.Equal(SprintIndex, _runtime.ActiveScene.BuildIndex);
+        game.Step();
+        Assert.Equal(SprintIndex, runtime.ActiveScene.BuildIndex);
 
         // Played with the new car, and won: the next level after the last is the menu.
-        var car = _runtime.FindObjectOfType<CarModel>()!.Spawned!;
+        var car = runtime.FindObjectOfType<CarModel>()!.Spawned!;
         Assert.StartsWith("Pickup", car.Name);
         car.GetComponent<Rigidbody>()!.Position = new Vector3(0, 1, 52);
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 15);
-        _runtime.Step(40);
-        Assert.Equal(shippedLevels + 2, _runtime.Preferences.GetInt("levels", 0));
-        _runtime.FindObjectOfType<LoadLevel>()!.NextLevel();
-        _runtime.Step();
-        Assert.Equal(0, _runtime.ActiveScene.BuildIndex);
-        Assert.Empty(_log.Errors);
+        game.Step(40);
+        Assert.Equal(shippedLevels + 2, runtime.Preferences.GetInt("levels", 0));
+        runtime.FindObjectOfType<LoadLevel>()!.NextLevel();
+        game.Step();
+        Assert.Equal(0, runtime.ActiveScene.BuildIndex);
     }
 
     [Fact]
@@ -132,17 +121,11 @@ public sealed class ContentGrowthTests : IDisposable
         finish.HUD_Panel = kit.Hud;
     }
 
-    private LevelsManagers OpenLevelSelect()
+    private static LevelsManagers OpenLevelSelect(SceneHarness game)
     {
-        var select = _runtime!.FindObjectOfType<LevelsManagers>(includeInactive: true)!;
+        var select = game.Runtime.FindObjectOfType<LevelsManagers>(includeInactive: true)!;
         select.GameObject.SetActive(true);
-        _runtime.Step();
+        game.Step();
         return select;
-    }
-
-    private void Start(GameContent content)
-    {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        content.Install(_runtime);
     }
 }

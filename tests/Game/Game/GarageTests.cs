@@ -97,7 +97,7 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(1000, saved.money);
         Assert.True(saved.carsUnlocked![1]);
         _runtime.Step();
-        Assert.Equal("1000 promo", wallet.Text);
+        Assert.Equal("1000$", wallet.Text);
     }
 
     [Fact]

@@ -6,31 +6,22 @@ using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Content.MainMenu;
 using CrumpleZone.Game.Content.Sandboxes;
-using CrumpleZone.Tests.Engine;
+using CrumpleZone.Scenarios;
 using Xunit;
 
 namespace CrumpleZone.Tests.Game;
 
 public sealed class LevelContentTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly Runtime _runtime;
-    private readonly LogCapture _log = new();
-    private readonly GameContent _content = GameContent.Shipped();
+    // Any error logged fails the harness when the test ends.
+    private readonly SceneHarness _game = SceneHarness.Game(startAt: -1);
 
-    public LevelContentTests()
-    {
-        _runtime = new Runtime(new PlatformInfo(_folder.Path));
-        _content.Install(_runtime);
-    }
+    private Runtime _runtime => _game.Runtime;
+    private GameContent _content => _game.Content;
 
-    public void Dispose()
-    {
-        _runtime.Shutdown();
-        _log.Dispose();
-        Resources.SetProvider(null);
-        _folder.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
+
+    private IEnumerable<LogEntry> Logged(LogLevel level) => _game.Logged.Where(e => e.Level == level);
 
     private GameObject Find(string name) =>
         _runtime.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>(includeInactive: true))
@@ -44,7 +35,7 @@ public sealed class LevelContentTests : IDisposable
         if (key.Length > 0) _runtime.Preferences.SetString(MainMenuScene.AttributionKeySetting, key);
         _runtime.StartScene(0);
         _runtime.Step(2);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Logged(LogLevel.Error));
         Assert.NotNull(_runtime.FindObjectOfType<AnalyticsInit>());
         Assert.Equal(started, _runtime.FindObjectOfType<TInit>() != null);
         if (started) Assert.True(((LoggingAttribution.Client)_runtime.Attribution.GetInstance(key)).Connected);
@@ -65,11 +56,13 @@ public sealed class LevelContentTests : IDisposable
             _runtime.Step(5);
             Assert.Equal(level.BuildIndex, _runtime.ActiveScene.BuildIndex);
             var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
-            Assert.Equal(CarTemplates.MuscleName, car.Name.Replace("(Clone)", "").Trim());
+            // The ramp run is ridden on the motorbike whatever the garage holds.
+            string expected = level.Name == "BikeRamps" ? Motorbike.Name : CarTemplates.MuscleName;
+            Assert.Equal(expected, car.Name.Replace("(Clone)", "").Trim());
             Assert.True(car.CompareTag("Player"));
         }
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Empty(Logged(LogLevel.Warning));
     }
 
     [Fact]
@@ -78,7 +71,7 @@ public sealed class LevelContentTests : IDisposable
         _runtime.StartScene(1);
         _runtime.Step(2);
         var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
-        car.GetComponent<Rigidbody>()!.Position = LevelScenes.FinishLine + new Vector3(0, 0, -6);
+        car.GetComponent<Rigidbody>()!.Position = FinishLevel.FinishLine + new Vector3(0, 0, -6);
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
         _runtime.Step(30);
 
@@ -117,9 +110,10 @@ public sealed class LevelContentTests : IDisposable
         var watched = manager.PlayerCar1!;
         Assert.Equal(watchingTheAi, watched.GetComponent<CrumpleZone.Game.AI.PositioningAIControl>() != null);
         Assert.True(watched.CurrentSpeed > 0 || !watchingTheAi);
-        // Only the looks a car is built with: body, cabin, rims and tyres.
+        // Only the looks a car is built with.
+        var built = _content.Cars.BuildAll().ToDictionary(c => c.VehicleName, c => c.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
         foreach (var car in _runtime.FindObjectsOfType<CrumpleZone.Game.Vehicle.CarController>())
-            Assert.Equal(2 + 2 * car.Wheels.Length, car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
-        Assert.Empty(_log.Errors);
+            Assert.Equal(built[car.VehicleName], car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
+        Assert.Empty(Logged(LogLevel.Error));
     }
 }

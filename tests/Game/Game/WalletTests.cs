@@ -48,15 +48,15 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
-    public void The_counter_shows_the_wallet_with_the_promo_suffix_each_physics_step()
+    public void The_counter_shows_the_wallet_in_the_price_sign_each_physics_step()
     {
         MoneyCounter? counter = null;
         var runtime = _scene.Start(more: scene => counter = scene.CreateObject("Wallet").AddComponent<MoneyCounter>());
         SaveManager.instance!.money = 5000;
         runtime.Step();
-        Assert.Equal("5000 promo", counter!.Text);
+        Assert.Equal("5000$", counter!.Text);
         SaveManager.instance!.money = -20;
         runtime.Step();
-        Assert.Equal("-20 promo", counter.Text);
+        Assert.Equal("-20$", counter.Text);
     }
 }

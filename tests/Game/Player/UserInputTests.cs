@@ -197,9 +197,11 @@ public sealed class UserInputTests
         var reset = MobileUI.Instance!.ResetCarButton!;
         float y = car.Transform.Position.Y;
         reset.OnClick.Invoke();
-        Assert.Equal(y + 2, car.Transform.Position.Y, 3);
+        float placed = car.Transform.Position.Y;
+        Assert.NotEqual(y, placed);
+        // A second reset straight after puts it at the same height: presses never stack.
         level.Press(Key.R);
-        Assert.True(car.Transform.Position.Y > y + 3);
+        Assert.Equal(placed, car.Transform.Position.Y, 2);
 
         int gone = 0;
         input.OnDestroyAction += () => gone++;

@@ -35,7 +35,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_car_on_its_roof_is_reset_two_metres_up_level_on_its_heading_and_still()
+    public void A_car_on_its_roof_is_put_back_on_its_wheels_level_on_its_heading_and_still_and_resets_never_stack()
     {
         using var rig = new CarRig();
         int resets = 0;
@@ -49,11 +49,37 @@ public class BodyTests
         Assert.True(Vector3.Dot(rig.Car.Transform.Up, Vector3.UnitY) < -0.9f);
         rig.Car.ResetVehicle();
         Assert.Equal(1, resets);
-        Assert.Equal(before.Y + 2, rig.Car.Transform.Position.Y, 3);
+        Assert.Equal(VehicleController.ResetClearance, rig.Car.Transform.Position.Y, 2);
+        Assert.True(Vector3.Distance(before with { Y = 0 }, rig.Car.Transform.Position with { Y = 0 }) < 1e-3f);
         Assert.True(Rotations.Angle(rig.Car.Transform.Rotation, Rotations.FromEuler(0, heading, 0)) < 0.5f);
         Assert.Equal(Vector3.Zero, rig.Car.RB.Velocity);
         Assert.Equal(0, rig.Car.CurrentGear);
         Assert.Equal(rig.Car.MinRPM, rig.Car.EngineRPM);
+        // Pressed again and again before it has even landed: the height comes from the ground each time.
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Step(2);
+            rig.Car.ResetVehicle();
+        }
+        Assert.True(rig.Car.Transform.Position.Y < VehicleController.ResetClearance + 0.01f, $"stacked to {rig.Car.Transform.Position.Y:0.00} m");
+        rig.Step(100);
+        Assert.True(rig.Car.VehicleIsGrounded);
+    }
+
+    [Fact]
+    public void Reset_with_no_ground_below_goes_back_to_where_the_car_last_stood_on_its_wheels()
+    {
+        using var rig = new CarRig();
+        rig.Step(60);
+        Assert.True(rig.Car.VehicleIsGrounded);
+        var stood = rig.Car.Transform.Position;
+        // Far off the ground's edge and falling, turned about.
+        rig.Car.RB.Position = new Vector3(5000, -20, 5000);
+        rig.Car.RB.Rotation = Rotations.FromEuler(30, 120, 0);
+        rig.Step(2);
+        rig.Car.ResetVehicle();
+        float off = Vector3.Distance(stood with { Y = 0 }, rig.Car.Transform.Position with { Y = 0 });
+        Assert.True(off < 0.1f, $"{off:0.00} m from where it stood");
         rig.Step(100);
         Assert.True(rig.Car.VehicleIsGrounded);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Vehicle;
 using Xunit;
 
@@ -7,7 +8,7 @@ namespace CrumpleZone.Tests.Game.Vehicle;
 
 public class HitchTests
 {
-    private const int HitchLayer = 9;
+    private const int HitchLayer = Layers.TrailerHitch;
 
     /// <summary>Records what the car tells it; the real trailer's joint is not the point here.</summary>
     private sealed class RecordingTrailer : TrailerController

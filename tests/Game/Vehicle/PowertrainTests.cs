@@ -227,7 +227,7 @@ public class PowertrainTests
         Assert.Equal(0, events);
         Assert.False(car.InChangeGear);
         Assert.Equal(
-            [-(3.2f * 4.06f), 0, 3.45f * 4.06f, 1.95f * 4.06f, 1.35f * 4.06f, 1.03f * 4.06f, 0.82f * 4.06f],
+            [-(4.4f * 4.06f), 0, 3.45f * 4.06f, 1.95f * 4.06f, 1.35f * 4.06f, 1.03f * 4.06f, 0.82f * 4.06f],
             car.AllGearsRatio);
     }
 

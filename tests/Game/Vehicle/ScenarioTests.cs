@@ -51,4 +51,18 @@ public class ScenarioTests
         float metres = ProvingTrials.SlopeCreep(Car(car), seconds: 10);
         Assert.True(metres < 0.01f, $"{metres * 1000:0.0} mm");
     }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void At_the_keyboard_a_lift_slows_to_a_creep_reverse_is_slow_and_full_lock_turns_without_a_spin(string car)
+    {
+        Assert.InRange(ProvingTrials.IdleCreep(Car(car)), 0, 7);
+        Assert.InRange(ProvingTrials.ReverseTop(Car(car)), 30, 50);
+        var (g, angle) = ProvingTrials.FullLock50(Car(car));
+        Assert.InRange(g, 0.6f, 1.0f);
+        Assert.True(angle < 10, $"full lock at 50 km/h slid to {angle:0.0}°");
+        var (peak, recovered) = ProvingTrials.FullLock100(Car(car));
+        Assert.True(peak < 180, $"spun at 100 km/h: {peak:0.0}°");
+        Assert.True(recovered, $"still sliding after full lock at 100 km/h (peak {peak:0.0}°)");
+    }
 }

@@ -102,17 +102,20 @@ public class ViewTests
     }
 
     [Theory]
-    [InlineData(CarTemplates.HatchbackName)]
-    [InlineData(CarTemplates.CoupeName)]
-    [InlineData(CarTemplates.MuscleName)]
-    public void Every_car_draws_its_body_cabin_and_each_wheels_rim_and_tyre(string name)
+    [InlineData(CarTemplates.HatchbackName, 4)]
+    [InlineData(CarTemplates.CoupeName, 2)]
+    [InlineData(CarTemplates.MuscleName, 2)]
+    public void Every_car_draws_its_body_panels_glass_lamps_and_each_wheels_rim_and_tyre(string name, int doors)
     {
         var car = CarCatalog.Shipped().BuildAll().Single(c => c.VehicleName == name);
         var drawn = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.All(drawn, r => Assert.True(r.Mesh is { VertexCount: > 0 } && r.SharedMaterial is not null, r.Name));
         var names = drawn.Select(r => r.Name).ToList();
-        Assert.Equal(1, names.Count(n => n == "Body"));
-        Assert.Equal(1, names.Count(n => n == "Cabin"));
+        foreach (var part in new[] { "Body", "Recess", "Bonnet", "BootLid", "FrontBumper", "RearBumper", "Windscreen", "RearScreen" })
+            Assert.Equal(1, names.Count(n => n == part));
+        Assert.Equal(doors, names.Count(n => n.StartsWith("Door_")));
+        Assert.Equal(doors, names.Count(n => n.StartsWith("Window_") && !n.StartsWith("Window_Q")));
+        Assert.Equal(12, names.Count(n => n.Contains("Lamp_")));
         Assert.All(car.Wheels, w => Assert.Equal(["Rim", "Tyre"], w.WheelView!.Children.Select(c => c.Name)));
         Assert.Equal(4, names.Count(n => n == "Rim"));
         Assert.Equal(4, names.Count(n => n == "Tyre"));

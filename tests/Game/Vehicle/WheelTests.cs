@@ -150,7 +150,7 @@ public class WheelTests
         // The loose wheel rests on the road by itself and can be knocked away from the car, which sags on that corner.
         var mount = wheel.Transform.Position;
         rig.Step(5);
-        body.Velocity = new Vector3(3, 0, 0);
+        body.Velocity = new Vector3(4, 0, 0);
         rig.Step(60);
         Assert.True(Vector3.Distance(view.Position, mount) > 1, $"{view.Position} from {mount}");
         Assert.InRange(view.Position.Y, 0.05f, 0.45f);

@@ -13,6 +13,7 @@ public sealed class CarCatalog
     public const string Hatchback = "hatchback";
     public const string SportsCoupe = "sportscoupe";
     public const string MuscleCar = "musclecar";
+    public const string Motorbike = "motorbike";
 
     private readonly List<CarEntry> _entries = new();
 
@@ -25,7 +26,8 @@ public sealed class CarCatalog
     public static CarCatalog Shipped() => new CarCatalog()
         .Add(new CarEntry(Hatchback, CarTemplates.HatchbackName, 0, true, Color.FromBytes(214, 58, 44), CarTemplates.Hatchback))
         .Add(new CarEntry(SportsCoupe, CarTemplates.CoupeName, 5000, false, Color.FromBytes(240, 196, 40), CarTemplates.SportsCoupe))
-        .Add(new CarEntry(MuscleCar, CarTemplates.MuscleName, 15000, false, Color.FromBytes(40, 90, 200), CarTemplates.MuscleCar));
+        .Add(new CarEntry(MuscleCar, CarTemplates.MuscleName, 15000, false, Color.FromBytes(40, 90, 200), CarTemplates.MuscleCar))
+        .Add(new CarEntry(Motorbike, Cars.Motorbike.Name, 8000, false, Color.FromBytes(200, 34, 40), Cars.Motorbike.Build));
 
     /// <summary>Appends a car; an empty or repeated id is refused.</summary>
     public CarCatalog Add(CarEntry car)

@@ -21,9 +21,8 @@ internal static class CarFactory
         body.Mass = r.Mass;
         body.Drag = r.LinearDrag;
         body.AngularDrag = r.AngularDrag;
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = r.BodySize;
-        box.Center = new Vector3(0, r.BodyHeight, 0);
+        // The handling stays that of the chassis box, whatever shape the dented body collider takes.
+        body.InertiaBox = new Bounds(new Vector3(0, r.BodyHeight, 0), r.BodySize);
 
         var car = root.AddComponent<CarController>();
         car.VehicleName = r.Name;
@@ -34,9 +33,12 @@ internal static class CarFactory
         car.SteerWheelMaxAngle = r.SteerWheelMaxAngle;
 
         car.COM = Child(root, "COM", r.CenterOfMass);
-        var bodyView = CarLooks.Body(Child(root, "Body", new Vector3(0, r.BodyHeight, 0)).GameObject, r.BodySize, r.Paint);
-        CarLooks.Cabin(Child(root, "Cabin", new Vector3(0, r.BodyHeight + r.BodySize.Y * 0.85f, -r.BodySize.Z * 0.05f)).GameObject, r.BodySize);
-        car.BaseViews = [bodyView];
+        var shape = r.Shape;
+        shape.FrontAxle = 0.5f * r.WheelBase + r.AxleOffset;
+        shape.RearAxle = -0.5f * r.WheelBase + r.AxleOffset;
+        shape.AxleHeight = r.WheelRadius + r.SuspensionDistance * 0.5f;
+        shape.ArchRadius = r.WheelRadius + 0.07f;
+        car.BaseViews = [CarCrumple.Build(root.Transform, shape, r.Paint)];
 
         var wheels = new Wheel[4];
         for (int i = 0; i < 4; i++)
@@ -59,12 +61,14 @@ internal static class CarFactory
             wheel.MaxBrakeTorque = front ? r.FrontBrakeTorque : r.RearBrakeTorque;
             wheel.HandBrakeWheel = !front;
             wheel.Health = 100;
-            wheel.WheelView = VisualWheel(go, r.WheelRadius, r.TyreWidth);
+            wheel.WheelView = VisualWheel(go, r.WheelRadius, r.TyreWidth, x < 0 ? -1 : 1);
             wheels[i] = wheel;
         }
         car.Wheels = wheels;
 
-        var engine = Child(root, "Engine", new Vector3(0, r.BodyHeight, r.WheelBase * 0.5f)).GameObject.AddComponent<DamageableObject>();
+        CarCrumple.AddDamage(root, wheels.Select(w => w.GameObject));
+        // In the bay ahead of the front axle, where a nose-first hit reaches it.
+        var engine = Child(root, "Engine", new Vector3(0, r.BodyHeight + 0.05f, shape.FrontAxle + 0.2f)).GameObject.AddComponent<DamageableObject>();
         engine.Health = r.EngineHealth;
         car.EngineDamageableObject = engine;
 
@@ -74,16 +78,17 @@ internal static class CarFactory
         steerWheel.LocalRotation = Rotations.AngleAxis(-20, Vector3.UnitX);
         car.SteerWheel = steerWheel;
         car.FirstPersonCameraPos = Child(root, "FirstPersonCamera", seat + new Vector3(0, 0.45f, -0.1f));
+        car.TrailerConnectorMask = Layers.TrailerHitchMask;
         car.TrailerConnectorPosition = Child(root, "TrailerConnector", new Vector3(0, 0.45f, -r.BodySize.Z * 0.5f - 0.1f));
         return car;
     }
 
-    private static Transform VisualWheel(GameObject wheel, float radius, float width)
+    private static Transform VisualWheel(GameObject wheel, float radius, float width, int outward)
     {
         var view = Child(wheel, "WheelView", Vector3.Zero);
         var rim = Child(view.GameObject, "Rim", Vector3.Zero).GameObject;
         var tyre = Child(view.GameObject, "Tyre", Vector3.Zero).GameObject;
-        CarLooks.Wheel(rim, tyre, radius, width);
+        CarWheelLooks.Build(rim, tyre, radius, width, outward);
         var collider = tyre.AddComponent<MeshCollider>();
         collider.Convex = true;
         collider.Mesh = TyreMesh(radius, width);

@@ -28,6 +28,8 @@ internal sealed class CarRecipe
     public float TyreWidth = 0.22f;
     /// <summary>Primer; the catalog paints each car in its own colour.</summary>
     public Color Paint = Color.FromBytes(150, 152, 156);
+    /// <summary>What the body looks like; the chassis numbers above stay what the car drives on.</summary>
+    public CarShape Shape = new();
     public float SuspensionDistance = 0.2f;
     public float Spring = 38000;
     public float Damper = 4200;

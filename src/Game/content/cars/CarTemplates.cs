@@ -20,6 +20,19 @@ public static class CarTemplates
         Name = HatchbackName,
         Mass = 1100,
         BodySize = new Vector3(1.7f, 0.7f, 3.9f),
+        Shape = new CarShape
+        {
+            Length = 3.9f,
+            Top = [(-1.95f, 0.98f), (-1.88f, 1.26f), (-1.7f, 1.42f), (-1.2f, 1.47f), (-0.1f, 1.47f), (0.12f, 1.44f), (0.9f, 1.0f), (1.3f, 0.95f), (1.75f, 0.87f), (1.95f, 0.74f)],
+            Belt = [(-1.95f, 0.93f), (-1.0f, 0.98f), (0.9f, 0.92f), (1.5f, 0.85f), (1.95f, 0.68f)],
+            Bottom = [(-1.95f, 0.36f), (-1.7f, 0.25f), (1.6f, 0.24f), (1.95f, 0.34f)],
+            Plan = [(-1.95f, 0.7f), (-1.8f, 0.82f), (-1.5f, 0.85f), (1.4f, 0.85f), (1.8f, 0.8f), (1.95f, 0.66f)],
+            Tumblehome = 0.8f,
+            Cowl = 0.9f, RoofFront = 0.12f, RoofRear = -1.6f, Deck = -1.88f,
+            DoorEdges = [0.82f, -0.18f, -1.1f],
+            BumperTop = 0.5f, FrontBumperDepth = 0.28f, RearBumperDepth = 0.22f,
+            Tailgate = true,
+        },
         CenterOfMass = new Vector3(0, 0.42f, 0.25f),
         WheelBase = 2.45f,
         Track = 1.45f,
@@ -38,12 +51,13 @@ public static class CarTemplates
             // Past 6000 rpm it makes no more power, and top gear would never be reached from 6500.
             RPMToNextGear = 6000,
             ProbabilityBackfire = 0.05f,
+            EngineBrakeTorque = 45,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [3.45f, 1.95f, 1.35f, 1.03f, 0.82f],
             MainRatio = 4.06f,
-            ReversGearRatio = 3.2f,
+            ReversGearRatio = 4.4f,
         },
         Steer = Steering(30, handbrakeYaw: 0.05f),
     });
@@ -54,6 +68,18 @@ public static class CarTemplates
         Name = CoupeName,
         Mass = 1400,
         BodySize = new Vector3(1.85f, 0.6f, 4.4f),
+        Shape = new CarShape
+        {
+            Length = 4.4f,
+            Top = [(-2.2f, 0.8f), (-2.0f, 0.86f), (-1.5f, 0.9f), (-1.2f, 0.95f), (-0.45f, 1.27f), (0.0f, 1.3f), (0.25f, 1.28f), (1.05f, 0.92f), (1.6f, 0.83f), (2.1f, 0.71f), (2.2f, 0.62f)],
+            Belt = [(-2.2f, 0.76f), (-1.2f, 0.9f), (1.05f, 0.88f), (1.6f, 0.8f), (2.2f, 0.57f)],
+            Bottom = [(-2.2f, 0.34f), (-1.9f, 0.24f), (1.9f, 0.22f), (2.2f, 0.3f)],
+            Plan = [(-2.2f, 0.72f), (-2.0f, 0.88f), (-1.4f, 0.93f), (1.5f, 0.92f), (2.0f, 0.85f), (2.2f, 0.68f)],
+            Tumblehome = 0.74f,
+            Cowl = 1.05f, RoofFront = 0.25f, RoofRear = -0.45f, Deck = -1.2f,
+            DoorEdges = [0.95f, -0.45f],
+            BumperTop = 0.46f, FrontBumperDepth = 0.3f, RearBumperDepth = 0.26f,
+        },
         CenterOfMass = new Vector3(0, 0.38f, -0.05f),
         WheelBase = 2.6f,
         Track = 1.58f,
@@ -72,12 +98,13 @@ public static class CarTemplates
             EnableTurbo = true,
             TurboAdditionalTorque = 0.25f,
             ProbabilityBackfire = 0.25f,
+            EngineBrakeTorque = 90,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [3.1f, 2.05f, 1.48f, 1.14f, 0.92f, 0.76f],
             MainRatio = 3.5f,
-            ReversGearRatio = 3.0f,
+            ReversGearRatio = 5.6f,
             ChangeUpGearTime = 0.2f,
         },
         Steer = Steering(28, handbrakeYaw: 0.06f),
@@ -89,6 +116,19 @@ public static class CarTemplates
         Name = MuscleName,
         Mass = 1600,
         BodySize = new Vector3(1.9f, 0.7f, 4.8f),
+        Shape = new CarShape
+        {
+            Length = 4.8f,
+            Top = [(-2.4f, 0.86f), (-2.3f, 0.92f), (-1.6f, 0.96f), (-1.2f, 0.99f), (-0.75f, 1.32f), (-0.5f, 1.36f), (0.2f, 1.36f), (0.85f, 1.0f), (1.6f, 0.95f), (2.3f, 0.88f), (2.4f, 0.76f)],
+            Belt = [(-2.4f, 0.82f), (-1.2f, 0.95f), (0.85f, 0.96f), (2.0f, 0.9f), (2.4f, 0.74f)],
+            Bottom = [(-2.4f, 0.34f), (-2.1f, 0.24f), (2.1f, 0.24f), (2.4f, 0.33f)],
+            Plan = [(-2.4f, 0.8f), (-2.25f, 0.93f), (-1.5f, 0.95f), (1.8f, 0.95f), (2.3f, 0.9f), (2.4f, 0.78f)],
+            Tumblehome = 0.76f,
+            LowerCorner = 0.06f, UpperCorner = 0.1f,
+            Cowl = 0.85f, RoofFront = 0.2f, RoofRear = -0.75f, Deck = -1.2f,
+            DoorEdges = [0.8f, -0.5f],
+            BumperTop = 0.5f, FrontBumperDepth = 0.3f, RearBumperDepth = 0.28f,
+        },
         CenterOfMass = new Vector3(0, 0.45f, 0.1f),
         WheelBase = 2.75f,
         Track = 1.6f,
@@ -113,12 +153,13 @@ public static class CarTemplates
             BoostAmount = 2,
             BoostAdditionalPower = 0.8f,
             ProbabilityBackfire = 0.35f,
+            EngineBrakeTorque = 130,
         },
         Gearbox = new GearboxConfig
         {
             GearsRatio = [2.2f, 1.55f, 1.2f, 1.0f, 0.84f],
             MainRatio = 3.55f,
-            ReversGearRatio = 2.6f,
+            ReversGearRatio = 5.6f,
         },
         Steer = Steering(28, handbrakeYaw: 0.1f),
     });
@@ -126,7 +167,7 @@ public static class CarTemplates
     private static SteerConfig Steering(float maxAngle, float handbrakeYaw) => new()
     {
         MaxSteerAngle = maxAngle,
-        SteerLimitCurve = Curve.Linear((0, 1), (10, 0.7f), (25, 0.4f), (45, 0.22f)),
+        SteerLimitCurve = Curve.Linear((0, 1), (8, 0.72f), (14, 0.5f), (28, 0.3f), (45, 0.2f)),
         SteerChangeSpeedToVelocity = Curve.Linear((0, 90), (20, 160), (60, 220)),
         SteerChangeSpeedFromVelocity = Curve.Linear((0, 40), (30, 90)),
         MaxVelocityAngleForHelp = 120,

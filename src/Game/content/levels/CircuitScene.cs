@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content.Rigs;
@@ -11,7 +12,7 @@ namespace CrumpleZone.Game.Content.Levels;
 /// <summary>
 /// The race circuit: grass field, asphalt road with kerbs along <see cref="CircuitLayout"/>, a looped route with
 /// overtaking widths and braking-aware speed limits, boost triggers on both long straights, and a grid of race
-/// AI cars behind the start line.
+/// AI cars behind the start line, counted by a <see cref="RaceProgress"/>.
 /// </summary>
 public static class CircuitScene
 {
@@ -30,36 +31,60 @@ public static class CircuitScene
     public static readonly float[] GridSkill = [1, 0.8f, 0.9f, 0.6f, 0.7f, 0.5f];
     /// <summary>The computer drivers' cars by place, repeating down a longer grid.</summary>
     public static readonly string[] GridCars = [CarCatalog.SportsCoupe, CarCatalog.MuscleCar, CarCatalog.Hatchback];
-    /// <summary>The player's car on the circuit.</summary>
-    public const string PlayerCar = CarCatalog.SportsCoupe;
+    /// <summary>The player's place on the grid: the back, behind the six computer drivers.</summary>
+    public const int PlayerSlot = 6;
+    public const int Laps = 3;
+    /// <summary>Coins for the player's finishing place, first to last; every place pays something.</summary>
+    public static readonly int[] Rewards = [3000, 2000, 1500, 1000, 700, 500, 300];
 
     /// <summary>
-    /// The circuit as a level: the six AI cars, the player's car in seventh place on the grid, the sun and the
-    /// car manager (N hops into the AI cars to watch them drive).
+    /// The circuit as a race level: six computer drivers on the grid and the player's garage car at the back,
+    /// three laps, the place and lap on the HUD and a finish panel with the place and its reward.
     /// </summary>
     public static void Build(SceneSetup setup)
     {
         var scene = setup.Scene;
-        var cars = setup.Content.Cars;
         var layout = new CircuitLayout();
-        Build(scene, new GroundConfigs(), cars, 6, layout);
-        SceneParts.AddSun(scene);
+        var (grid, _) = GridPlace(layout, PlayerSlot);
+        var kit = LevelKit.Begin(setup, grid + new Vector3(0, 0.35f, 0), grid + new Vector3(-12, 8, -16), grid + new Vector3(0, 0, 40));
+        var route = Track(scene, kit.Grounds, setup.Content.Cars, PlayerSlot, layout);
         ColliderVisuals.Add(scene);
         SceneParts.AddBackdrop(scene, new Vector3(150, -0.03f, 150));
-        var player = cars.Build(PlayerCar);
-        var (position, rotation) = GridPlace(layout, 6);
-        player.Transform.SetPositionAndRotation(position, rotation);
-        scene.Add(player.GameObject);
-        PlayerRigContent.CarManager(scene).PlayerCar1 = player;
+        kit.AddRace(AddRace(scene, route), Rewards);
+        AddCountdown(scene);
     }
 
-    public static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars) => Build(scene, grounds, catalog, cars, new CircuitLayout());
+    /// <summary>The start lights: every car waits for 3, 2, 1, GO in the middle of the screen.</summary>
+    private static void AddCountdown(Scene scene)
+    {
+        var canvas = Ui.UiKit.Canvas(scene, "Start canvas", sortOrder: 6);
+        var label = Ui.UiKit.Label(scene, canvas, "Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(400, 200), new Vector2(0, 80), 120f, bold: true);
+        label.DropShadow = true;
+        var countdown = canvas.AddComponent<StartCountdown>();
+        countdown.Label = label;
+    }
 
-    private static AIPath Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars, CircuitLayout layout)
+    /// <summary>The circuit with <paramref name="cars"/> computer drivers racing and no player, as the tests and benches run it.</summary>
+    public static RaceProgress Build(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars)
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
+        var route = Track(scene, grounds, catalog, cars, new CircuitLayout());
+        return AddRace(scene, route);
+    }
 
+    /// <summary>Counts laps and places; made last, so it reads the drivers' progress after they moved it.</summary>
+    private static RaceProgress AddRace(Scene scene, AIPath route)
+    {
+        var race = scene.CreateObject("Race").AddComponent<RaceProgress>();
+        race.Route = route;
+        race.StartLineDistance = CircuitLayout.StartLineDistance;
+        race.Laps = Laps;
+        return race;
+    }
+
+    private static AIPath Track(Scene scene, GroundConfigs grounds, CarCatalog catalog, int cars, CircuitLayout layout)
+    {
         var field = scene.CreateObject("Field");
         field.Transform.Position = new Vector3(150, -0.03f, 150);
         var box = field.AddComponent<BoxCollider>();
@@ -97,6 +122,7 @@ public static class CircuitScene
         var (position, rotation) = GridPlace(layout, slot);
         car.Transform.SetPositionAndRotation(position, rotation);
         car.GameObject.Name = $"{car.VehicleName} {slot + 1}";
+        car.GameObject.Tag = Tags.Enemy;
         var driver = car.GameObject.AddComponent<RaceAIControl>();
         driver.AIPath = route;
         driver.AIConfigAsset = DriverConfigs.Race(GridSkill[slot % GridSkill.Length]);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;

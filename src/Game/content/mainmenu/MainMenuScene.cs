@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
+using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Game.Hud;
@@ -60,11 +60,27 @@ public static class MainMenuScene
         var advert = MainMenuWidgets.AddAdvertOverlay(scene, commands);
 
         AddLevelSelect(scene, content.Scenes.Levels, levels);
+        AddCarPicker(scene, content.Cars, levels);
         AddFreePlay(scene, content.Scenes.Sandboxes, freePlay, commands);
-        MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
-        MainMenuWidgets.AddPromo(scene, promo, advert);
+        var cars = MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
+        var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
+        // Below the wallet, which shows over the menu the whole time.
+        var controls = Panel(scene, canvas, "Controls", Right, new Vector2(860, 620), new Vector2(-24, -36));
+        controls.SetActive(false);
+        panels.Add(controls);
+        MainMenuControls.Add(scene, controls);
+        Button(scene, settings, "Controls...", Top, new Vector2(300, 56), new Vector2(0, -462), () => Open(controls));
         MainMenuWidgets.AddWallet(scene, canvas);
+        var message = MainMenuWidgets.AddMessage(scene, canvas);
+        string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
+        cars.OnBought += car => message.Show($"The {CarName(car)} is yours: drive it from the level list");
+        codes.OnRedeemed += car =>
+        {
+            // The garage shows the car just unlocked as owned at once, without stepping away and back.
+            cars.UpdateUIPublic();
+            message.Show($"Code accepted: the {CarName(car)} is unlocked");
+        };
 
         string[] captions = ["Play", "Free play", "Garage", "Advert: +5000", "Promo codes", "Settings", "Quit"];
         Action[] actions =
@@ -105,6 +121,21 @@ public static class MainMenuScene
                 () => select.loadLevel(buildIndex));
         }
         select.buttons = buttons;
+        var captions = panel.AddComponent<LevelButtonCaptions>();
+        captions.Select = select;
+        captions.Names = levels.Select(l => l.Title).ToArray();
+        captions.BuildIndices = levels.Select(l => l.BuildIndex).ToArray();
+    }
+
+    /// <summary>Under the levels: the car to play them with, stepping through the owned cars only.</summary>
+    private static void AddCarPicker(Scene scene, CarCatalog cars, GameObject panel)
+    {
+        var picker = panel.AddComponent<OwnedCarPicker>();
+        picker.CarNames = cars.Entries.Select(e => e.DisplayName).ToArray();
+        picker.Label = Label(scene, panel, "Level car", "", Top, new Vector2(340, 56), new Vector2(0, -460), 28f, bold: true);
+        // Named apart from the garage's own arrows.
+        Caption(Button(scene, panel, "Previous car", Top, new Vector2(64, 56), new Vector2(-220, -460), () => picker.Step(-1)), "<");
+        Caption(Button(scene, panel, "Next car", Top, new Vector2(64, 56), new Vector2(220, -460), () => picker.Step(1)), ">");
     }
 
     /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>
@@ -114,9 +145,27 @@ public static class MainMenuScene
         for (int i = 0; i < sandboxes.Count; i++)
         {
             int buildIndex = sandboxes[i].BuildIndex;
-            float y = -80 - i * 120;
+            float y = -80 - i * 200;
             Button(scene, panel, sandboxes[i].Title, Top, new Vector2(520, 60), new Vector2(0, y), () => commands.LoadLevelNumber(buildIndex));
-            Label(scene, panel, "About " + sandboxes[i].Title, sandboxes[i].Description, Top, new Vector2(540, 44), new Vector2(0, y - 62), 20f);
+            Label(scene, panel, "About " + sandboxes[i].Title, Wrap(sandboxes[i].Description, 56), Top, new Vector2(540, 120), new Vector2(0, y - 66), 18f);
         }
+    }
+
+    /// <summary>Breaks a line between words so no line is longer than <paramref name="width"/> characters.</summary>
+    private static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 }

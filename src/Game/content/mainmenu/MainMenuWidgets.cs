@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrumpleZone.Engine;
-using CrumpleZone.Game;
 using CrumpleZone.Game.Hud;
 using static CrumpleZone.Game.Content.Ui.UiKit;
 
@@ -40,7 +39,7 @@ public static class MainMenuWidgets
         return view;
     }
 
-    public static void AddPromo(Scene scene, GameObject panel, AdvertPanel advert)
+    public static PromoCodeSystem AddPromo(Scene scene, GameObject panel, AdvertPanel advert)
     {
         Label(scene, panel, "Heading", "Promo codes", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
         var labels = panel.AddComponent<PromoADSLabels>();
@@ -66,6 +65,16 @@ public static class MainMenuWidgets
         bind.Confirm = Button(scene, panel, "Redeem", Top, new Vector2(140, 56), new Vector2(190, -400), () => error.GameObject.SetActive(false));
         codes.textError = error.GameObject;
         codes.panelPromo = panel;
+        return codes;
+    }
+
+    /// <summary>A one-line note at the bottom of the screen for what just happened (a purchase, a code).</summary>
+    public static MenuMessage AddMessage(Scene scene, GameObject canvas)
+    {
+        var label = Label(scene, canvas, "Message", "", new Vector2(0.5f, 0), new Vector2(900, 50), new Vector2(0, 6), 28f, bold: true);
+        label.DropShadow = true;
+        label.Color = Color.FromBytes(255, 226, 120);
+        return label.GameObject.AddComponent<MenuMessage>();
     }
 
     public static void AddSettings(Scene scene, GameObject panel)
@@ -76,22 +85,34 @@ public static class MainMenuWidgets
         var volume = sliderObject.AddComponent<VolumeSettings>();
         volume.Slider = sliderObject.AddComponent<Slider>();
 
-        var quality = ClickLabel(scene, panel, "Quality", -210);
+        var quality = ClickLabel(scene, panel, "Quality", -145, -196);
         quality.GameObject.AddComponent<QualitySwitch>().CurrentFpsText = quality;
-        var cap = ClickLabel(scene, panel, "Frame cap", -290);
+        var cap = ClickLabel(scene, panel, "Frame cap", 145, -196);
         cap.GameObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = cap;
+        Switch(scene, panel, "Window size", -145, -262, SettingSwitch.Setting.WindowSize);
+        Switch(scene, panel, "Fullscreen", 145, -262, SettingSwitch.Setting.Fullscreen);
+        Switch(scene, panel, "Units", -145, -328, SettingSwitch.Setting.Units);
+        Switch(scene, panel, "Show FPS", 145, -328, SettingSwitch.Setting.ShowFps);
 
-        var fps = Label(scene, panel, "FPS", "", Top, new Vector2(480, 40), new Vector2(0, -370), 26f);
+        var fps = Label(scene, panel, "FPS", "", Top, new Vector2(480, 36), new Vector2(0, -388), 24f);
         fps.GameObject.AddComponent<FPSCounter>();
-        Label(scene, panel, "FPS note", "frames per second", Top, new Vector2(480, 30), new Vector2(0, -404), 20f);
+        Label(scene, panel, "FPS note", "frames per second", Top, new Vector2(480, 26), new Vector2(0, -418), 18f);
+    }
+
+    private static void Switch(Scene scene, GameObject panel, string name, float x, float y, SettingSwitch.Setting kind)
+    {
+        var label = ClickLabel(scene, panel, name, x, y);
+        var setting = label.GameObject.AddComponent<SettingSwitch>();
+        setting.Kind = kind;
+        setting.Label = label;
     }
 
     /// <summary>A label that takes clicks, on a button-coloured back.</summary>
-    private static Text ClickLabel(Scene scene, GameObject panel, string name, float y)
+    private static Text ClickLabel(Scene scene, GameObject panel, string name, float x, float y)
     {
-        var back = Panel(scene, panel, name, Top, new Vector2(360, 60), new Vector2(0, y), ButtonColour);
+        var back = Panel(scene, panel, name, Top, new Vector2(280, 56), new Vector2(x, y), ButtonColour);
         var text = back.AddComponent<Text>();
-        text.FontSize = 28f;
+        text.FontSize = 22f;
         text.Bold = true;
         text.Color = TextColour;
         return text;

@@ -51,20 +51,30 @@ public static class CameraRigContent
                 PresetName = "Near chase",
                 MinCameraLocalPosition = Marker(vertical, "NearMin", new Vector3(0, 1.9f, -5.2f), 9),
                 MaxCameraLocalPosition = Marker(vertical, "NearMax", new Vector3(0, 7f, -20f), 12),
+                // A car with a trailer (about 8 m) already sits well back and above the trailer's roof.
+                MaxTargetVehicleSize = 16,
                 EnableRotation = true,
-                VelocityMultiplier = 0.05f,
+                // Quick to turn with the car and leading along its path, so the view is on the road through a
+                // corner instead of on the verge outside it.
+                VelocityMultiplier = 0.12f,
+                SetPositionSpeed = 14,
+                SetRotationSpeed = 12,
+                AdditionalRotationMultiplier = 0.6f,
             },
             new CameraPreset
             {
                 PresetName = "Far chase",
                 MinCameraLocalPosition = Marker(vertical, "FarMin", new Vector3(0, 3.2f, -9f), 13),
                 MaxCameraLocalPosition = Marker(vertical, "FarMax", new Vector3(0, 11f, -32f), 15),
+                MaxTargetVehicleSize = 16,
                 EnableRotation = true,
                 EnableGForceOffset = true,
                 AccelerationGForceMultiplier = 20,
                 BrakeGForceMultiplier = 10,
-                VelocityMultiplier = 0.08f,
-                SetPositionSpeed = 8,
+                VelocityMultiplier = 0.15f,
+                SetPositionSpeed = 10,
+                SetRotationSpeed = 10,
+                AdditionalRotationMultiplier = 0.6f,
                 BoostFOV = 80,
             },
             new CameraPreset

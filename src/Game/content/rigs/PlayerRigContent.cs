@@ -99,11 +99,14 @@ public static class PlayerRigContent
         return panel;
     }
 
-    private static Button Tab(Transform tray, string name, string label)
-    {
-        var button = Widget<Button>(tray, name, label, 20, new Vector2(0.5f, 0), new Vector2(180, 52), Vector2.Zero, TrayColor, new Vector2(0.5f, 1));
-        return button;
-    }
+    /// <summary>
+    /// The tab hangs below the tray left of the centre, between the level's title and its timer or race place;
+    /// the sound and pause buttons keep the right.
+    /// </summary>
+    public static readonly Vector2 TabOffset = new(-210, 0), TabSize = new(140, 52);
+
+    private static Button Tab(Transform tray, string name, string label) =>
+        Widget<Button>(tray, name, label, 20, new Vector2(0.5f, 0), TabSize, TabOffset, TrayColor, new Vector2(0.5f, 1));
 
     private static Button Slot(Transform tray, int index, string name, string label)
     {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+
+namespace CrumpleZone.Game.Content.Cars;
+
+/// <summary>Small helpers for vehicles drawn from simple shapes: shaped primitives placed as child objects.</summary>
+internal static class PartMeshes
+{
+    public static Mesh Ellipsoid(Vector3 radii)
+    {
+        var mesh = MeshShapes.Sphere(1, 20, 14);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] *= radii;
+            normals[i] = Vector3.Normalize(normals[i] / radii);
+        }
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    public static Mesh Shaped(Mesh mesh, Quaternion turn)
+    {
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(vertices[i], turn);
+        for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.Transform(normals[i], turn);
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    public static MeshRenderer Show(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var go = Node(parent, name, localPosition).GameObject;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [material];
+        return renderer;
+    }
+
+    public static Transform Node(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+}

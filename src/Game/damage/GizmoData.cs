@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace CrumpleZone.Game.Damage;
+
+/// <summary>A contact kept for debug drawing.</summary>
+public struct GizmoData
+{
+    public Vector3 ContactPoint;
+    public Vector3 Normal;
+    public Vector3 Force;
+}
