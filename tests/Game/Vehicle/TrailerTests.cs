@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content.Cars;
+using CrumpleZone.Game.Damage;
 using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Vehicle;
@@ -150,6 +151,36 @@ public class TrailerTests
         t.Rig.Step(40);
         AssertNear(t.Trailer.DisconnectedSupportPosition, t.Trailer.TrailerSupportObject!.Transform.LocalPosition);
         Assert.True(t.Trailer.SupportFoot!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_heavy_block_into_its_back_dents_it_and_knocks_a_door_or_ramp_loose(bool transporter)
+    {
+        using var rig = new CarRig();
+        var template = transporter ? Trailers.CarTransporter() : Trailers.BoxTrailer();
+        var trailer = rig.World.Runtime.Instantiate(template, TestGround.StraightStart + new Vector3(30, 0.05f, 40), Quaternion.Identity);
+        rig.Step(40);
+        var damage = trailer.GetComponent<VehicleDamageController>()!;
+        Assert.Equal(2, trailer.GetComponentsInChildren<DetachableObject>().Length);
+        var before = trailer.GetComponentsInChildren<MeshFilter>().ToDictionary(f => f, f => (Vector3[])f.Mesh!.Vertices.Clone());
+        int hits = 0;
+        damage.OnDamageAction += _ => hits++;
+        var block = rig.World.Runtime.ActiveScene.CreateObject("Block");
+        block.Transform.Position = trailer.Transform.Position + new Vector3(0, 1.1f, -6);
+        var body = block.AddComponent<Rigidbody>();
+        body.Mass = 600;
+        block.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.8f, 0.8f);
+        rig.Step();
+        body.Velocity = new Vector3(0, 0, 16);
+        rig.Step(60);
+        float dent = before.Max(pair => pair.Key.Mesh!.Vertices.Zip(pair.Value, Vector3.Distance).DefaultIfEmpty(0).Max());
+        Assert.True(dent > 0.03f, $"deepest dent {dent * 100:0.0} cm after {hits} hits");
+        // Loose on its hinge, or torn off altogether and lying on the road as an object of its own.
+        Assert.Contains(rig.World.Runtime.FindObjectsOfType<DetachableObject>(), p => p.IsLoose || p.IsDetached);
+        foreach (var mesh in damage.DamageableMeshes)
+            Assert.All(mesh.Mesh.Vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Damage;
 
 namespace CrumpleZone.Game.Content.Cars;
 
@@ -20,22 +21,25 @@ internal static class TrailerLooks
         var views = new List<Renderer>();
         if (closed)
         {
-            views.Add(PartMeshes.Show(root, "Box", MeshShapes.Box(deck), paintMaterial, deckCentre));
+            views.Add(PartMeshes.Show(root, "Box", PanelledBox(deck, "Box"), paintMaterial, deckCentre));
             // A roof rail and corner posts break up the plain box.
             foreach (float x in new[] { -deck.X / 2, deck.X / 2 })
             foreach (float z in new[] { -deck.Z / 2, deck.Z / 2 })
                 PartMeshes.Show(root, "CornerPost", MeshShapes.Box(new Vector3(0.06f, deck.Y + 0.02f, 0.06f)), Steel, deckCentre + new Vector3(x, 0, z));
-            PartMeshes.Show(root, "RearDoorSeam", MeshShapes.Box(new Vector3(0.02f, deck.Y * 0.9f, 0.02f)), Steel, deckCentre + new Vector3(0, 0, -deck.Z / 2 - 0.005f));
+            RearDoors(root, deck, deckCentre, paintMaterial);
         }
         else
         {
-            views.Add(PartMeshes.Show(root, "Deck", MeshShapes.Box(deck), Plank, deckCentre));
+            views.Add(PartMeshes.Show(root, "Deck", PanelledBox(deck, "Deck"), Plank, deckCentre));
             foreach (float x in new[] { -deck.X / 2, deck.X / 2 })
                 PartMeshes.Show(root, "SideRail", MeshShapes.Box(new Vector3(0.1f, 0.14f, deck.Z)), paintMaterial, deckCentre + new Vector3(x, 0.02f, 0));
-            // Loading ramps folded up at the back.
+            // Loading ramps folded up at the back; a hard knock tears them off.
             foreach (float x in new[] { -0.6f, 0.6f })
-                PartMeshes.Show(root, "Ramp", PartMeshes.Shaped(MeshShapes.Box(new Vector3(0.4f, 0.05f, 1.1f)), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f)),
-                    Steel, deckCentre + new Vector3(x, 0.5f, -deck.Z / 2 - 0.12f));
+            {
+                var ramp = PartMeshes.Show(root, "Ramp", PartMeshes.Shaped(PanelledBox(new Vector3(0.4f, 0.05f, 1.1f), "Ramp"), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f)),
+                    Steel, deckCentre + new Vector3(x, 0.5f, -deck.Z / 2 - 0.12f)).GameObject;
+                Panel(ramp, mass: 25, looseForce: 30, breakForce: 0, []);
+            }
         }
         PartMeshes.Show(root, "Chassis", MeshShapes.Box(new Vector3(0.9f, 0.12f, deck.Z)), Steel, deckCentre - new Vector3(0, deck.Y / 2 + 0.07f, 0));
 
@@ -64,6 +68,77 @@ internal static class TrailerLooks
         }
         return [.. views];
     }
+
+    /// <summary>Two doors across the back, each hung on its outer edge, swinging out when knocked loose.</summary>
+    private static void RearDoors(GameObject root, Vector3 deck, Vector3 deckCentre, Material paint)
+    {
+        float back = deckCentre.Z - deck.Z / 2 - 0.025f;
+        var size = new Vector3(deck.X / 2 - 0.04f, deck.Y - 0.1f, 0.04f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var door = PartMeshes.Show(root, side < 0 ? "RearDoor_L" : "RearDoor_R", PanelledBox(size, "RearDoor"), paint,
+                new Vector3(side * (size.X / 2 + 0.02f), deckCentre.Y, back)).GameObject;
+            // The outer edge, in the door's own frame; it opens outwards (towards −z) about the vertical.
+            var hinge = new PartJoint
+            {
+                hingeAnchor = new Vector3(side * size.X / 2, 0, 0), hingeAxis = Vector3.UnitY, useLimits = true,
+                minLimit = side < 0 ? -3 : -110, maxLimit = side < 0 ? 110 : 3, bounciness = 0.2f,
+            };
+            Panel(door, mass: 22, looseForce: 18, breakForce: 5000, [hinge]);
+        }
+    }
+
+    /// <summary>Makes a drawn part a panel that impacts wear loose: rigid first, then hanging on its hinge or dropping.</summary>
+    private static void Panel(GameObject go, float mass, float looseForce, float breakForce, PartJoint[] hinges)
+    {
+        var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
+        var box = mesh.Bounds;
+        var part = go.AddComponent<DetachableObject>();
+        part.Mass = mass;
+        part.LooseForce = looseForce;
+        part.BreakForce = breakForce;
+        part.AngularDrag = 0.4f;
+        part.Joints = hinges;
+        part.DamageCheckPoints = [box.Center, box.Min, box.Max, new Vector3(box.Min.X, box.Max.Y, box.Center.Z), new Vector3(box.Max.X, box.Min.Y, box.Center.Z)];
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Center = box.Center;
+        collider.Size = Vector3.Max(box.Size, new Vector3(0.04f));
+        collider.Enabled = false;
+    }
+
+    /// <summary>A box whose faces are grids of cells about 15 cm across, so a dent has vertices to move.</summary>
+    public static Mesh PanelledBox(Vector3 size, string name)
+    {
+        const float cell = 0.15f;
+        var builder = new MeshBuilder();
+        var h = size * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            int ua = (axis + 1) % 3, va = (axis + 2) % 3;
+            var n = Axis(axis) * sign * Get(h, axis);
+            var u = Axis(ua) * Get(h, ua);
+            var v = Axis(va) * Get(h, va);
+            int nu = Math.Max(1, (int)MathF.Ceiling(Get(size, ua) / cell)), nv = Math.Max(1, (int)MathF.Ceiling(Get(size, va) / cell));
+            int first = builder.VertexCount;
+            for (int j = 0; j <= nv; j++)
+                for (int i = 0; i <= nu; i++)
+                    builder.Vertex(n + u * (2f * i / nu - 1) + v * (2f * j / nv - 1), new Vector2((float)i / nu, (float)j / nv));
+            for (int j = 0; j < nv; j++)
+                for (int i = 0; i < nu; i++)
+                {
+                    int a = first + j * (nu + 1) + i, b = a + 1, c = b + nu + 1, d = a + nu + 1;
+                    // u × v points along +axis, so the faces on the negative side wind the other way.
+                    if (sign > 0) builder.Quad(a, b, c, d);
+                    else builder.Quad(a, d, c, b);
+                }
+        }
+        return builder.Build(name);
+    }
+
+    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    private static float Get(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
     public static Transform WheelView(GameObject wheel, float radius)
     {

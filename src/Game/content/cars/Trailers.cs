@@ -113,6 +113,8 @@ public static class Trailers
 
         trailer.BaseViews = TrailerLooks.Body(root, r.DeckSize, deckCentre, r.Paint, r.Closed, front, hitchZ, hitchHeight, r.Axles, r.Track);
         foreach (var wheel in wheels) wheel.WheelView = TrailerLooks.WheelView(wheel.GameObject, WheelRadius);
+        // Dents, loose doors and ramps like a car's; the wheels bend and come off on their own.
+        CarCrumple.AddDamage(root, wheels.Select(w => w.GameObject));
         return trailer;
     }
 
