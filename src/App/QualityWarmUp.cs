@@ -26,13 +26,8 @@ public static class QualityWarmUp
         var watch = new Stopwatch();
         for (int frame = 0; frame < SettleFrames + TimedFrames && !Raylib.WindowShouldClose(); frame++)
         {
-            watch.Restart();
-            runtime.Graphics.ScreenWidth = Raylib.GetScreenWidth();
-            runtime.Graphics.ScreenHeight = Raylib.GetScreenHeight();
-            Raylib.BeginDrawing();
-            host.Tick(1f / 60f);
-            Raylib.EndDrawing();
-            if (frame >= SettleFrames) times[frame - SettleFrames] = watch.Elapsed.TotalMilliseconds;
+            double ms = RenderBench.TimedFrame(host, watch);
+            if (frame >= SettleFrames) times[frame - SettleFrames] = ms;
         }
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
         double mean = times.Average();

@@ -57,13 +57,8 @@ public static class RenderBench
                     allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     drawnBefore = screen.Views.AllocatedBytes;
                 }
-                watch.Restart();
-                runtime.Graphics.ScreenWidth = Raylib.GetScreenWidth();
-                runtime.Graphics.ScreenHeight = Raylib.GetScreenHeight();
-                Raylib.BeginDrawing();
-                host.Tick(1f / 60f);
-                Raylib.EndDrawing();
-                if (frame >= warmUp) times[frame - warmUp] = watch.Elapsed.TotalMilliseconds;
+                double ms = TimedFrame(host, watch);
+                if (frame >= warmUp) times[frame - warmUp] = ms;
             }
             worstFrame = Math.Max(worstFrame, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / TimedFrames);
             worstDrawing = Math.Max(worstDrawing, (screen.Views.AllocatedBytes - drawnBefore) / TimedFrames);
@@ -77,6 +72,18 @@ public static class RenderBench
         Console.WriteLine($"render.frame_alloc_bytes_per_frame: {worstFrame}");
         Console.WriteLine($"render.mesh_uploads: {screen.Views.Scene.MeshUploads}");
         return 0;
+    }
+
+    /// <summary>One frame of 1/60 s, drawn and shown; its length in milliseconds.</summary>
+    public static double TimedFrame(GameHost host, Stopwatch watch)
+    {
+        watch.Restart();
+        host.Runtime.Graphics.ScreenWidth = Raylib.GetScreenWidth();
+        host.Runtime.Graphics.ScreenHeight = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        host.Tick(1f / 60f);
+        Raylib.EndDrawing();
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     private static void Build(Scene scene)
