@@ -36,7 +36,8 @@ public sealed class EffectWindowTests : IDisposable
 
         var skids = PngImage.Load(ShotFolder.PathOf("effect-skids.png"));
         int smoke = Count(skids, 0, 250, 700, 500, (r, g, b) => r > 165 && g > 165 && b > 165 && Math.Abs(r - b) < 30);
-        int marks = Count(skids, 0, 300, 1280, 500, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 24);
+        // Near black rubber, well below the lit asphalt, grass and sand it lies on (the sky lights it a little).
+        int marks = Count(skids, 0, 300, 1280, 500, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 60);
         Assert.True(smoke > 3000, $"no tyre smoke: {smoke} pixels");
         Assert.True(marks > 300, $"no skid marks: {marks} pixels");
 

@@ -8,8 +8,8 @@ internal sealed class MotorbikeLooks
 {
     private readonly Material _paint;
     private static readonly Material FrameMetal = new("BikeFrame", Color.FromBytes(34, 34, 38)) { Shininess = 30 };
-    private static readonly Material Chrome = new("Chrome", Color.FromBytes(210, 212, 218)) { Shininess = 110 };
-    private static readonly Material Rubber = new("Tyre", Color.FromBytes(26, 26, 28)) { Shininess = 4 };
+    private static readonly Material Chrome = Material.Chrome("Chrome", Color.FromBytes(210, 212, 218));
+    private static readonly Material Rubber = Material.Rubber("Tyre", Color.FromBytes(26, 26, 28));
     private static readonly Material Seat = new("Seat", Color.FromBytes(20, 18, 18)) { Shininess = 10 };
     private static readonly Material Suit = new("RiderSuit", Color.FromBytes(40, 44, 60)) { Shininess = 12 };
     private static readonly Material Helmet = new("Helmet", Color.FromBytes(235, 235, 240)) { Shininess = 90 };
