@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["modes"] = ModesBench.Run,
     ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
+    ["effects"] = EffectsBench.Run,
     ["damage"] = DamageBench.Run,
 };
 

@@ -15,7 +15,7 @@ public sealed class AppOptions
           --seed N           seed every random draw with N (runs with --frames use a fixed seed anyway)
           --data-dir DIR     keep saves, settings and logs in DIR
           --touch            touch-screen mode: the mouse acts as a finger
-          --bench-render     time 300 frames of ten cars at 1280x720 and print the mean
+          --bench-render     time 300 frames of ten cars at 1280x720 at each quality level and print the means
           --help             print this help and exit
         """;
 

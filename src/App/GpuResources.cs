@@ -173,7 +173,14 @@ public sealed class GpuResources : IDisposable
             if (reported.Add(texture)) Log.Error($"[Renderer] Texture \"{texture.Name}\" could not be loaded; drawing it white");
             return new GpuTexture { Texture = White, Version = texture.Version, IsWhite = true };
         }
-        Raylib.SetTextureFilter(loaded, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.Bilinear)
+        {
+            // Mipmaps keep world-mapped ground from glittering in the distance; bilinear from the nearest level
+            // costs the software renderer half what blending two levels does.
+            Raylib.GenTextureMipmaps(ref loaded);
+            Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        }
+        else Raylib.SetTextureFilter(loaded, TextureFilter.Point);
         return new GpuTexture { Texture = loaded, Version = texture.Version };
     }
 

@@ -6,8 +6,6 @@ namespace CrumpleZone.App;
 
 public static class Program
 {
-    private const int WindowWidth = 1280;
-    private const int WindowHeight = 720;
     private const int DefaultFrameRate = 60;
 
     /// <summary>Scripted runs advance by exactly one 60 Hz frame, so the same options give the same screenshot.</summary>
@@ -54,32 +52,36 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        Views? views = null;
+        Screen? screen = null;
         GameHost? hostRef = null;
-        using var host = new GameHost(options.DataDir, () => views?.Draw(hostRef!.Runtime), options.RandomSeed);
+        using var host = new GameHost(options.DataDir, () => screen?.Views.Draw(hostRef!.Runtime), options.RandomSeed);
         hostRef = host;
         Runtime runtime = host.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4x MSAA measured at 12.5 ms a frame against 7 ms on the software renderer, and costs little on a GPU.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!options.BenchRender) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Crumple Zone");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("[App] The window could not be opened (is an OpenGL 3.3 driver installed?)");
-            return 1;
-        }
+        // The stored level applies from the first frame, window multisampling included; a first start measures
+        // a warm-up instead (scripted runs stay at the middle level so they repeat exactly).
+        QualitySettings quality = runtime.Graphics.Quality;
+        int stored = runtime.Preferences.GetInt(QualitySettings.PreferenceKey, -1);
+        bool warmUp = stored < 0 && options.Frames == null && !options.BenchRender;
+        quality.Level = stored >= 0 ? stored : quality.WarmUpLevel;
+        screen = Screen.Open(runtime, vsync: !options.BenchRender, hidden: warmUp);
+        if (screen is null) return 1;
 
         int exitCode = 0;
         InputAudioWiring? wiring = null;
         try
         {
-            views = new Views();
-            wiring = new InputAudioWiring(runtime, options.Touch);
             if (options.BenchRender)
-                return RenderBench.Run(host, views);
+                return RenderBench.Run(host, screen);
+            if (warmUp)
+            {
+                quality.Level = QualityWarmUp.Choose(host);
+                runtime.Preferences.SetInt(QualitySettings.PreferenceKey, quality.Level);
+                runtime.Preferences.Save();
+                if (!screen.FollowQuality()) return 1;
+            }
+            wiring = new InputAudioWiring(runtime, options.Touch);
             host.Start(options.SceneIndex);
 
             int appliedCap = int.MinValue;
@@ -121,8 +123,7 @@ public static class Program
         finally
         {
             wiring?.Dispose();
-            views?.Dispose();
-            Raylib.CloseWindow();
+            screen.Dispose();
         }
         return exitCode;
     }

@@ -9,34 +9,59 @@ using Material = CrumpleZone.Engine.Material;
 namespace CrumpleZone.App;
 
 /// <summary>
-/// Draws a runtime's scene from its main camera: the sky gradient, every active mesh renderer with the lit
-/// shader (sun, ambient, fog, the nearest lamps, emission from the material or the renderer's property block),
-/// blob shadows under shadow casters, then translucent surfaces, trails and particles. Blob shadows stand in for
-/// shadow maps, which would double the draw calls on the software renderer.
+/// Draws a runtime's scene from its main camera: the sun's shadow map (blob shadows at the lowest quality), every
+/// active mesh renderer with the lit shader (sun, ambient, fog, the nearest lamps, emission from the material or
+/// the renderer's property block, ground textures and markings), the sky dome behind them, then translucent
+/// surfaces, trails and particles. The quality level sets the shadow map's size, the draw distance and the lamps.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly LitShader shader;
+    /// <summary>Fog left at the draw distance: things fade into the sky before the far plane cuts them off.</summary>
+    private const float FogAtDrawDistance = 1.9f;
+
+    private readonly LitShader?[] shaders = new LitShader?[Enum.GetValues<ShaderVariant>().Length * 2];
     private readonly GpuResources gpu;
+    private readonly SkyDome sky;
+    private readonly SunShadowMap shadowMap;
     private readonly RlTexture softDot;
+    private readonly RlTexture[] surfaces;
+    private readonly RlTexture[] markings;
     private readonly List<MeshRenderer> translucent = new();
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly Comparison<MeshRenderer> bySize = (a, b) => a.Bounds.Extents.LengthSquared().CompareTo(b.Bounds.Extents.LengthSquared());
     private readonly List<Light> lamps = new();
     private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
     private Raylib_cs.Material material;
+    private readonly Shader fallbackShader;
+    private bool shadowsOn;
+    private int frame;
+    private Vector3 frameEye, frameToSun, frameSunColour;
+    private RenderSettings frameLook = new();
+    private float frameFog;
+    private int frameLamps;
     private bool disposed;
 
     /// <summary>Needs an open window; <paramref name="gpu"/> stays the caller's to dispose.</summary>
     public SceneRenderer(GpuResources gpu)
     {
-        shader = LitShader.Load();
         this.gpu = gpu;
         Raylib_cs.Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
         material = Raylib.LoadMaterialDefault();
-        if (!shader.IsFallback) material.Shader = shader.Shader;
+        fallbackShader = material.Shader;
+        // Every generated texture is made once here, never while drawing.
+        surfaces = new RlTexture[Enum.GetValues<SurfaceKind>().Length];
+        for (int i = 1; i < surfaces.Length; i++) surfaces[i] = gpu.Texture(SurfaceTextures.Make((SurfaceKind)i));
+        markings = new RlTexture[Enum.GetValues<MarkingKind>().Length];
+        for (int i = 1; i < markings.Length; i++) markings[i] = gpu.Texture(SurfaceTextures.Make((MarkingKind)i));
+        sky = new SkyDome(gpu);
+        shadowMap = new SunShadowMap();
+        // The everyday variants are built now; the rest when a scene first needs them.
+        Use(ShaderVariant.Standard, false);
+        Use(ShaderVariant.Ground, false);
     }
 
     public int MeshUploads => gpu.UploadCount;
@@ -45,32 +70,49 @@ public sealed class SceneRenderer : IDisposable
     {
         GraphicsSystem graphics = runtime.Graphics;
         RenderSettings look = graphics.Settings;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        QualitySettings quality = graphics.Quality;
         gpu.BeginFrame();
-
-        Raylib.ClearBackground(ToRl(look.HorizonColor));
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToRl(look.SkyTopColor), ToRl(look.HorizonColor));
+        Raylib.ClearBackground(ToRl(look.FogColor));
 
         Engine.Camera? camera = graphics.MainCamera;
         if (camera is null) return;
 
         Engine.Transform eye = camera.Transform;
+        float far = MathF.Min(camera.FarClipPlane, quality.DrawDistance);
+        Light? sun = graphics.Sun;
+        Vector3 toSun = -(sun is not null ? sun.Transform.Forward : look.DefaultSunDirection);
+        Vector3 sunColour = sun is not null ? ToVec3(sun.Color) * sun.Intensity : ToVec3(look.DefaultSunColor);
+        IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
+
+        shadowsOn = quality.ShadowMapSize > 0 && toSun.Y > 0.05f && shadowMap.EnsureSize(quality.ShadowMapSize);
+        if (shadowsOn)
+        {
+            float radius = quality.ShadowDistance * 0.5f;
+            Vector3 focus = eye.Position + eye.Forward * radius * 0.8f;
+            shadowMap.Render(renderers, gpu, toSun, focus, radius);
+        }
+
         var view = new Camera3D(RaylibSpace.ToRaylib(eye.Position), RaylibSpace.ToRaylib(eye.Position + eye.Forward),
             RaylibSpace.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        SetFrameUniforms(graphics, eye.Position);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, far);
+        SetFrameUniforms(graphics, eye.Position, toSun, sunColour, far);
 
-        Frustum frustum = camera.GetFrustum();
+        var frustum = new Frustum(eye.Position, eye.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
         Raylib.BeginMode3D(view);
         translucent.Clear();
-        IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
+        opaque.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || r.SharedMaterial is not { } m || !r.InViewDistance(eye.Position) || !frustum.Intersects(r.Bounds)) continue;
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
-            else DrawMesh(r, m);
+            else opaque.Add(r);
         }
-        if (graphics.Quality.Shadows) DrawBlobShadows(renderers, frustum, look);
+        // Small things first: cars stand on roads that lie on fields on the backdrop, so this is about near to
+        // far where it matters, and the depth test then skips the shading of what is covered.
+        opaque.Sort(bySize);
+        foreach (MeshRenderer r in opaque) DrawMesh(r, r.SharedMaterial!);
+        if (!shadowsOn) DrawBlobShadows(renderers, frustum, look);
+        sky.Draw(look, eye.Position, toSun, sunColour, runtime.Clock.Time);
 
         // Translucent surfaces far to near, without writing depth, so the ones behind still show.
         byDistance.Eye = eye.Position;
@@ -95,18 +137,25 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(softDot);
         // The default material's shader is ours to free separately; its white map is raylib's own.
         unsafe { Raylib.MemFree(material.Maps); }
-        shader.Dispose();
+        foreach (LitShader? s in shaders) s?.Dispose();
+        sky.Dispose();
+        shadowMap.Dispose();
     }
 
-    private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye)
+    private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye, Vector3 toSun, Vector3 sunColour, float far)
     {
+        frame++;
         RenderSettings look = graphics.Settings;
-        shader.SetView(eye);
-        Light? sun = graphics.Sun;
-        if (sun is not null) shader.SetSun(sun.Transform.Forward, ToVec3(sun.Color) * sun.Intensity);
-        else shader.SetSun(look.DefaultSunDirection, ToVec3(look.DefaultSunColor));
-        shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
-        shader.SetFog(ToVec3(look.FogColor), look.Fog ? look.FogDensity : 0f);
+        frameLook = look;
+        frameEye = eye;
+        frameToSun = toSun;
+        frameSunColour = sunColour;
+        // A short draw distance thickens the fog so the far plane never shows as an edge.
+        frameFog = look.Fog ? MathF.Max(look.FogDensity, FogAtDrawDistance / far) : 0f;
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsOn ? shadowMap.Depth : default;
+        }
 
         lamps.Clear();
         IReadOnlyList<Light> lights = graphics.Lights;
@@ -114,14 +163,31 @@ public sealed class SceneRenderer : IDisposable
             if (lights[i].Type != LightType.Directional && lights[i].Intensity > 0) lamps.Add(lights[i]);
         byDistance.Eye = eye;
         lamps.Sort(byDistance.NearFirst);
-        int n = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
-        for (int i = 0; i < n; i++)
+        frameLamps = Math.Min(Math.Min(lamps.Count, graphics.Quality.PointLights), LitShader.MaxLights);
+        for (int i = 0; i < frameLamps; i++)
         {
             Light l = lamps[i];
             lampData[i] = (l.Transform.Position, l.Range, ToVec3(l.Color) * l.Intensity,
                 l.Type == LightType.Spot ? l.Transform.Forward : null, l.SpotAngle);
         }
-        shader.SetLights(lampData.AsSpan(0, n));
+    }
+
+    /// <summary>The variant's shader, built on first use, with this frame's shared values handed over once.</summary>
+    private LitShader Use(ShaderVariant variant, bool shadows)
+    {
+        int slot = (int)variant * 2 + (shadows ? 1 : 0);
+        LitShader shader = shaders[slot] ??= LitShader.Load(variant, shadows);
+        if (shader.Frame == frame) return shader;
+        shader.Frame = frame;
+        RenderSettings look = frameLook;
+        shader.SetView(frameEye);
+        shader.SetSun(-frameToSun, frameSunColour);
+        shader.SetAmbient(ToVec3(look.AmbientSkyColor), ToVec3(look.AmbientGroundColor));
+        shader.SetSky(ToVec3(look.SkyTopColor), ToVec3(look.HorizonColor));
+        shader.SetFog(ToVec3(look.FogColor), frameFog);
+        shader.SetShadow(shadowMap.LightViewProjection, Math.Max(1, shadowMap.Size), shadowMap.TexelWorld);
+        shader.SetLights(lampData.AsSpan(0, frameLamps));
+        return shader;
     }
 
     private void DrawMesh(MeshRenderer renderer, Material m)
@@ -134,11 +200,14 @@ public sealed class SceneRenderer : IDisposable
             if (block.TryGetColor(MaterialPropertyBlock.ColorId, out EngineColor c)) colour = c;
             if (block.TryGetColor(MaterialPropertyBlock.EmissionColorId, out EngineColor e)) emission = e;
         }
-        shader.SetSurface(m.Checker, m.Shininess, ToVec3(emission), m.Unlit);
+        LitShader shader = Use(LitShader.VariantOf(m), shadowsOn);
+        shader.SetSurface(m, ToVec3(emission));
+        material.Shader = shader.IsFallback ? fallbackShader : shader.Shader;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Texture(m.Texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Marking != MarkingKind.None ? markings[(int)m.Marking] : gpu.Texture(m.Texture);
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = m.Surface != SurfaceKind.None ? surfaces[(int)m.Surface] : default;
         }
         Raylib.DrawMesh(uploaded, material, RaylibSpace.ToRaylibModelMatrix(renderer.Transform.LocalToWorldMatrix));
     }

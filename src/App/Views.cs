@@ -16,10 +16,15 @@ public sealed class Views : IDisposable
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
 
+    /// <summary>Managed bytes drawing has allocated so far (the render bench checks it stays flat).</summary>
+    public long AllocatedBytes { get; private set; }
+
     public void Draw(Runtime runtime)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Scene.Draw(runtime);
         Ui.Draw(runtime);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public void Dispose()

@@ -27,10 +27,11 @@ public sealed class AppProcessTests : IDisposable
     [Fact]
     public void AnUnknownSceneExits2WithTheListOfScenes()
     {
-        AppRun run = AppProcess.Run(["--scene", "17", "--data-dir", temp.Path], NoDisplay());
+        // Far beyond the table, so a level added later cannot take the index.
+        AppRun run = AppProcess.Run(["--scene", "999", "--data-dir", temp.Path], NoDisplay());
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("no scene with build index 17", run.StdErr);
+        Assert.Contains("no scene with build index 999", run.StdErr);
         Assert.Contains("  4  Circuit", run.StdErr);
         Assert.Contains("  0  MainMenu", run.StdErr);
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace CrumpleZone.Engine;
@@ -62,16 +63,36 @@ public sealed partial class Runtime
     /// <summary>Brings a whole subtree in line after it was activated, deactivated, moved or loaded.</summary>
     internal void RefreshTree(GameObject root)
     {
+        // Snapshots from a pool: effects show and hide pooled objects every frame, which must not allocate.
         var components = root._components;
         if (components.Count > 1)
         {
-            var snapshot = components.ToArray();
-            foreach (var c in snapshot) RefreshLive(c);
+            int n = components.Count;
+            var snapshot = ArrayPool<Component>.Shared.Rent(n);
+            components.CopyTo(snapshot);
+            try
+            {
+                for (int i = 0; i < n; i++) RefreshLive(snapshot[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            }
         }
         var children = root.Transform._children;
         if (children.Count == 0) return;
-        foreach (var child in children.ToArray())
-            if (ReferenceEquals(child.Parent, root.Transform)) RefreshTree(child.GameObject);
+        int count = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (ReferenceEquals(kids[i].Parent, root.Transform)) RefreshTree(kids[i].GameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
     }
 
     /// <summary>

@@ -95,6 +95,7 @@ public sealed class SceneManager
         Unload(Active);
         var scene = new Scene(_runtime, entry.BuildIndex, entry.Name) { _loaded = true, _building = true };
         Active = scene;
+        _runtime.Graphics.ResetSettings();
         try
         {
             entry.Build(scene);

@@ -16,7 +16,8 @@ public sealed class GraphicsSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<ParticleSystem> _particles = new();
 
-    public RenderSettings Settings { get; } = new();
+    /// <summary>The current scene's sky, light and fog; every scene load starts from a fresh day sky.</summary>
+    public RenderSettings Settings { get; private set; } = new();
     public QualitySettings Quality { get; } = new();
 
     /// <summary>Frames per second the app waits for; 0 or less means the platform's default (60).</summary>
@@ -66,6 +67,8 @@ public sealed class GraphicsSystem
             return null;
         }
     }
+
+    internal void ResetSettings() => Settings = new RenderSettings();
 
     internal void Add(Camera c) => AddOnce(_cameras, c);
     internal void Remove(Camera c) => _cameras.Remove(c);

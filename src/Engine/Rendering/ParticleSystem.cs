@@ -116,7 +116,9 @@ public sealed class ParticleSystem : Component
             _playing = false;
             return;
         }
-        _emitDebt += EmissionRate * deltaTime;
+        // Lower quality levels keep a share of the steady stream; bursts through Emit stay as asked.
+        float share = Runtime is { } runtime ? runtime.Graphics.Quality.ParticleScale : 1f;
+        _emitDebt += EmissionRate * share * deltaTime;
         int n = (int)_emitDebt;
         _emitDebt -= n;
         if (n > 0) Emit(n);

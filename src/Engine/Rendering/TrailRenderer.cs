@@ -19,10 +19,13 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting = true;
     /// <summary>Lies flat facing up (tyre marks) instead of turning to face the camera.</summary>
     public bool FlatOnGround;
-    public int MaxPoints = 256;
+    public int MaxPoints = DefaultCapacity;
 
-    [NonSerialized] private Vector3[]? _positions;
-    [NonSerialized] private float[]? _times;
+    private const int DefaultCapacity = 256;
+
+    // Made with the trail (a pooled copy gets its own at once), so a mark taken from a pool allocates nothing.
+    [NonSerialized] private Vector3[]? _positions = new Vector3[DefaultCapacity];
+    [NonSerialized] private float[]? _times = new float[DefaultCapacity];
     [NonSerialized] private int _first, _count;
 
     public int PositionCount => _count;
@@ -70,8 +73,12 @@ public sealed class TrailRenderer : Renderer
         Vector3 at = Transform.Position;
         if (_count > 0 && Vector3.DistanceSquared(GetPosition(_count - 1), at) < MinVertexDistance * MinVertexDistance) return;
         int capacity = Math.Max(2, MaxPoints);
-        _positions ??= new Vector3[capacity];
-        _times ??= new float[capacity];
+        if (_count == 0 && (_positions is null || _positions.Length != capacity))
+        {
+            _positions = new Vector3[capacity];
+            _times = new float[capacity];
+            _first = 0;
+        }
         if (_count == _positions.Length)
         {
             _first = (_first + 1) % _positions.Length;

@@ -188,8 +188,10 @@ public sealed class EventSystem
         GameObject go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (go != canvas.GameObject && go.GetComponent<Canvas>() is not null) return;
-        foreach (Component c in go.Components)
-            if (c is Graphic g && g.Enabled) into.Add(g);
+        // Indexed, not foreach: the interface's enumerator would be a fresh object on every node every frame.
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled) into.Add(g);
         for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), canvas, into);
     }
 

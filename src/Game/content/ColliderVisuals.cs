@@ -75,17 +75,6 @@ public static class ColliderVisuals
         return mesh;
     }
 
-    private static Material MaterialFor(GroundConfig? ground, bool terrain)
-    {
-        string caption = ground?.Caption.ToLowerInvariant() ?? "";
-        var (colour, checker) = caption switch
-        {
-            _ when caption.Contains("asphalt") => (Color.FromBytes(70, 72, 76), 0f),
-            _ when caption.Contains("sand") => (Color.FromBytes(214, 190, 130), 0.05f),
-            _ when caption.Contains("dirt") => (Color.FromBytes(120, 92, 64), 0.06f),
-            _ when caption.Contains("grass") || terrain => (Color.FromBytes(98, 136, 80), 0.08f),
-            _ => (Color.FromBytes(150, 150, 150), 0f),
-        };
-        return new Material(string.IsNullOrEmpty(caption) ? "Ground" : caption, colour) { Shininess = 6f, Checker = checker };
-    }
+    private static Material MaterialFor(GroundConfig? ground, bool terrain) =>
+        ground is null && terrain ? GroundLooks.For("Ground", SurfaceKind.Grass) : GroundLooks.For(ground?.Caption is { Length: > 0 } c ? c : "Ground", ground);
 }

@@ -10,4 +10,7 @@ public enum SceneKind
 
     /// <summary>Free play, opened from the main menu; it never unlocks or advances anything.</summary>
     Sandbox,
+
+    /// <summary>A small scene showing one effect, opened only with --scene (screenshots, tests); no menu lists it.</summary>
+    Showcase,
 }

@@ -3,6 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.ChaseCamera;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Player;
@@ -39,8 +40,11 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
 
     public event Action? OnDestroyAction;
 
+    /// <summary>The bound car's lamps, or null for a car without them.</summary>
+    public CarLighting? CarLighting { get; private set; }
+
     [NonSerialized] private MobileUI? _hookedPanel;
-    [NonSerialized] private bool _carButtonsHooked;
+    [NonSerialized] private bool _carButtonsHooked, _lightButtonsHooked;
 
     protected override void Awake()
     {
@@ -53,6 +57,7 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         var previous = Car;
         base.Initialize(vehicle);
         if (previous != null && previous != Car) Release(previous);
+        CarLighting = Car != null ? Car.GetComponent<CarLighting>() : null;
         if (Car == null) return IsInitialized;
         if (HasOwnDriver(Car)) return IsInitialized;
         Car.CarControl = this;
@@ -66,11 +71,31 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
     protected override void Start()
     {
         var panel = MobileUI.Live;
-        if (panel is null || Car == null) return;
+        if (panel is null) return;
         _hookedPanel = panel;
+        if (CarLighting != null)
+        {
+            _lightButtonsHooked = true;
+            panel.LightsButton?.OnClick.AddListener(LightsClicked);
+            panel.LeftTurnButton?.OnClick.AddListener(OnLeftTurn);
+            panel.RightTurnButton?.OnClick.AddListener(OnRightTurn);
+            panel.AlarmButton?.OnClick.AddListener(OnAlarm);
+        }
+        if (Car == null) return;
         _carButtonsHooked = true;
         panel.ResetCarButton?.OnClick.AddListener(ResetVehicleClicked);
         panel.TrailerButton?.OnClick.AddListener(TrailerClicked);
+    }
+
+    public void OnLeftTurn() => Turns(TurnsStates.Left);
+
+    public void OnRightTurn() => Turns(TurnsStates.Right);
+
+    public void OnAlarm() => Turns(TurnsStates.Alarm);
+
+    private void Turns(TurnsStates state)
+    {
+        if (CarLighting != null) CarLighting.TurnsEnable(state);
     }
 
     protected override void Update()
@@ -107,6 +132,12 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         if (input.GetButtonDown(GameActions.ResetCar)) car.ResetVehicle();
         HandBrake = input.GetButton(GameActions.HandBrake) || MobileUI.HandBrakeButtonPressed;
         Boost = input.GetButton(GameActions.Boost) || MobileUI.BoostButtonPressed;
+
+        if (CarLighting == null) return;
+        if (input.GetButtonDown(GameActions.SwitchLights)) CarLighting.SwitchMainLights();
+        if (input.GetButtonDown(GameActions.LeftTurn)) OnLeftTurn();
+        if (input.GetButtonDown(GameActions.RightTurn)) OnRightTurn();
+        if (input.GetButtonDown(GameActions.AlarmTurn)) OnAlarm();
     }
 
     protected override void OnDestroy()
@@ -114,12 +145,19 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         base.OnDestroy();
         Inputs.Remove(this);
         OnDestroyAction.SafeInvoke();
+        if (_lightButtonsHooked && _hookedPanel != null)
+        {
+            _hookedPanel.LightsButton?.OnClick.RemoveListener(LightsClicked);
+            _hookedPanel.LeftTurnButton?.OnClick.RemoveListener(OnLeftTurn);
+            _hookedPanel.RightTurnButton?.OnClick.RemoveListener(OnRightTurn);
+            _hookedPanel.AlarmButton?.OnClick.RemoveListener(OnAlarm);
+        }
         if (_carButtonsHooked && _hookedPanel != null)
         {
             _hookedPanel.ResetCarButton?.OnClick.RemoveListener(ResetVehicleClicked);
             _hookedPanel.TrailerButton?.OnClick.RemoveListener(TrailerClicked);
         }
-        _carButtonsHooked = false;
+        _carButtonsHooked = _lightButtonsHooked = false;
         if (Car != null) Release(Car);
     }
 
@@ -161,6 +199,11 @@ public class UserInput : InitializePlayer, ICarControl, ICameraViewInput
         var mouse = input.MousePosition;
         ViewDelta = (mouse - PrevMousePos) * CameraRotateSensitivity;
         PrevMousePos = mouse;
+    }
+
+    private void LightsClicked()
+    {
+        if (CarLighting != null) CarLighting.SwitchMainLights();
     }
 
     private void ResetVehicleClicked()

@@ -8,8 +8,8 @@ public sealed class GroundConfig : DataAsset
     public string Caption = "";
     public AudioClip? IdleAudioClip;
     public AudioClip? SlipAudioClip;
-    public GameObject? IdleParticles;
-    public GameObject? SlipParticles;
+    public ParticleSystem? IdleParticles;
+    public ParticleSystem? SlipParticles;
     public bool TemperatureDependent;
     public bool SpeedDependent;
     /// <summary>Written into both friction curves of a wheel on this surface.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 
 namespace CrumpleZone.Game.Vehicle;
 
@@ -54,7 +55,21 @@ public class TrailerController : VehicleController
         if (car != null && RB != null && car.RB != null) CreateJoint(car);
         _SupportTargetPos = car != null ? ConnectedSupportPosition : DisconnectedSupportPosition;
         if (SupportFoot != null) SupportFoot.Enabled = car == null;
+        HandLampsOver(previous, car);
         OnConnectedCarChanged?.Invoke(car);
+    }
+
+    /// <summary>A hitched trailer's lamps repeat the car's; unhitched, they go out.</summary>
+    private void HandLampsOver(CarController? previous, CarController? car)
+    {
+        var own = GetComponent<CarLighting>();
+        if (previous != null && previous.GetComponent<CarLighting>() is { } before && before.AdditionalLighting == own) before.AdditionalLighting = null;
+        if (car == null)
+        {
+            if (own != null) own.SwithOffAllLights();
+            return;
+        }
+        if (own != null && car.GetComponent<CarLighting>() is { } lighting) lighting.AdditionalLighting = own;
     }
 
     private void CreateJoint(CarController car)

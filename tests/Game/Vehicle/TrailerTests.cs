@@ -2,6 +2,7 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content.Cars;
 using CrumpleZone.Game.Damage;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Scenarios;
 using CrumpleZone.Game.Vehicle;
@@ -88,6 +89,30 @@ public class TrailerTests
         t.Rig.Step(2);
         Assert.True(t.Car.CurrentBrake > 0);
         Assert.All(t.Trailer.Wheels, wheel => Assert.True(wheel.WheelCollider.BrakeTorque > 0));
+    }
+
+    [Fact]
+    public void Hitched_its_lamps_repeat_the_cars_and_unhitched_they_go_out()
+    {
+        using var t = new Towing(gap: 0.3f);
+        var brake = t.Trailer.GetComponentsInChildren<LightObject>().Where(l => l.CarLightType == CarLightType.Brake).ToArray();
+        Assert.Equal(2, brake.Length);
+        t.Car.TryConnectDisconnectTrailer();
+        t.Rig.Driver.HoldLine(t.Car.Transform.Position, Vector3.UnitZ);
+        t.Rig.Driver.Acceleration = 0.5f;
+        t.Rig.Step(80);
+        t.Rig.Driver.Acceleration = 0;
+        t.Rig.Driver.BrakeReverse = 1;
+        t.Rig.Step(3);
+        Assert.All(brake, l => Assert.True(l.LightIsOn));
+        t.Car.GetComponent<CarLighting>()!.SwitchMainLights();
+        t.Rig.Step();
+        var tail = t.Trailer.GetComponentsInChildren<LightObject>().Where(l => l.CarLightType == CarLightType.Main).ToArray();
+        Assert.All(tail, l => Assert.True(l.LightIsOn));
+
+        t.Car.TryConnectDisconnectTrailer();
+        t.Rig.Step();
+        Assert.All(t.Trailer.GetComponentsInChildren<LightObject>(), l => Assert.False(l.LightIsOn));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal static class CarCrumple
     public static MeshRenderer Build(Transform root, CarShape shape, Color paint)
     {
         var grid = new CarBodyGrid(shape, Stations);
-        var paintMaterial = new Material("CarPaint", paint) { Shininess = 56 };
+        var paintMaterial = Material.Paint("CarPaint", paint);
         var body = CarBody.Build(root, grid, new CarBodyGrid(shape, FarStations), paintMaterial, CarMaterials.Glass, CarMaterials.Recess);
         CarPanels.Add(body, shape);
         CarGlass.AddPanes(body);

@@ -80,6 +80,7 @@ internal static class CarFactory
         car.FirstPersonCameraPos = Child(root, "FirstPersonCamera", seat + new Vector3(0, 0.45f, -0.1f));
         car.TrailerConnectorMask = Layers.TrailerHitchMask;
         car.TrailerConnectorPosition = Child(root, "TrailerConnector", new Vector3(0, 0.45f, -r.BodySize.Z * 0.5f - 0.1f));
+        CarEffects.Add(car, r, root);
         return car;
     }
 

@@ -21,7 +21,7 @@ internal static class CarGlass
         {
             if (!CarBodyRegions.IsGlass(name)) continue;
             bool screen = name is CarBodyRegions.Windscreen or CarBodyRegions.RearScreen;
-            MakeGlass(go, screen ? 12 : 8, CarMaterials.BrokenGlass, shards: screen ? 60 : 30);
+            MakeGlass<GlassDO>(go, screen ? 12 : 8, CarMaterials.BrokenGlass, shards: screen ? 60 : 30);
         }
     }
 
@@ -53,12 +53,16 @@ internal static class CarGlass
         builder.Box(Vector3.Zero, size, Quaternion.Identity);
         // A lamp lens is a few pixels across beyond this; whoever lights it may draw it further.
         CarBody.Show(go, builder.Build(name), material).MaxViewDistance = LampViewDistance;
-        MakeGlass(go, 10, CarMaterials.BrokenLamp, shards: 12);
+        MakeGlass<LightObject>(go, 10, CarMaterials.BrokenLamp, shards: 12);
     }
 
-    private static GlassDO MakeGlass(GameObject go, float health, Material broken, int shards)
+    /// <summary>Makes a drawn lamp lens breakable lamp glass (for vehicles whose lamps are not cut from a car body).</summary>
+    public static LightObject LampGlass(GameObject go) => MakeGlass<LightObject>(go, 10, CarMaterials.BrokenLamp, shards: 12);
+
+    /// <summary>Lamps are <see cref="LightObject"/>s, glass that can also be lit; the lighting set finds them by role.</summary>
+    private static T MakeGlass<T>(GameObject go, float health, Material broken, int shards) where T : GlassDO, new()
     {
-        var glass = go.AddComponent<GlassDO>();
+        var glass = go.AddComponent<T>();
         glass.Health = health;
         glass.BrokenGlassMaterial = broken;
         glass.DestroyClip = BreakClip.Value;

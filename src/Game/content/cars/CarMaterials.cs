@@ -6,18 +6,18 @@ namespace CrumpleZone.Game.Content.Cars;
 /// <summary>The shared looks of every car apart from its paint: glass intact and crazed, lamp lenses, trim, tyres.</summary>
 internal static class CarMaterials
 {
-    public static readonly Material Glass = new("CarGlass", Color.FromBytes(34, 46, 58)) { Shininess = 110 };
+    public static readonly Material Glass = Material.Glass("CarGlass", new Color(34 / 255f, 46 / 255f, 58 / 255f, 0.9f));
     /// <summary>Safety glass after a hit: a web of white cracks that hides what is behind it.</summary>
     public static readonly Material BrokenGlass = new("CarGlassBroken", Color.FromBytes(214, 224, 230)) { Shininess = 30, Texture = Crazing("Crazed", 1) };
-    public static readonly Material HeadLamp = new("HeadLamp", Color.FromBytes(226, 230, 224)) { Shininess = 120 };
-    public static readonly Material TailLamp = new("TailLamp", Color.FromBytes(150, 18, 22)) { Shininess = 90 };
-    public static readonly Material BrakeLamp = new("BrakeLamp", Color.FromBytes(178, 26, 30)) { Shininess = 90 };
-    public static readonly Material ReverseLamp = new("ReverseLamp", Color.FromBytes(236, 236, 236)) { Shininess = 90 };
-    public static readonly Material TurnLamp = new("TurnLamp", Color.FromBytes(232, 136, 24)) { Shininess = 90 };
+    public static readonly Material HeadLamp = Material.LampGlass("HeadLamp", Color.FromBytes(226, 230, 224));
+    public static readonly Material TailLamp = Material.LampGlass("TailLamp", Color.FromBytes(150, 18, 22));
+    public static readonly Material BrakeLamp = Material.LampGlass("BrakeLamp", Color.FromBytes(178, 26, 30));
+    public static readonly Material ReverseLamp = Material.LampGlass("ReverseLamp", Color.FromBytes(236, 236, 236));
+    public static readonly Material TurnLamp = Material.LampGlass("TurnLamp", Color.FromBytes(232, 136, 24));
     public static readonly Material BrokenLamp = new("LampBroken", Color.FromBytes(120, 118, 116)) { Shininess = 20, Texture = Crazing("CrazedLamp", 2) };
     public static readonly Material Recess = new("BodyRecess", Color.FromBytes(22, 22, 24)) { Shininess = 4 };
-    public static readonly Material Rubber = new("Tyre", Color.FromBytes(26, 26, 28)) { Shininess = 6 };
-    public static readonly Material Alloy = new("Rim", Color.FromBytes(196, 198, 204)) { Shininess = 70 };
+    public static readonly Material Rubber = Material.Rubber("Tyre", Color.FromBytes(26, 26, 28));
+    public static readonly Material Alloy = Material.Chrome("Rim", Color.FromBytes(196, 198, 204));
 
     /// <summary>Radial cracks from a few impact stars joined by rings, drawn light on a slightly darker pane.</summary>
     private static Texture2D Crazing(string name, int seed)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -51,4 +52,6 @@ internal sealed class CarRecipe
     public SteerConfig Steer = new();
     public float SteerWheelMaxAngle = 450;
     public float EngineHealth = 100;
+    /// <summary>The layout the engine note is synthesised from.</summary>
+    public EngineNote EngineSound = EngineNote.InlineFour;
 }

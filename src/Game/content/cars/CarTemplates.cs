@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -108,6 +109,7 @@ public static class CarTemplates
             ChangeUpGearTime = 0.2f,
         },
         Steer = Steering(28, handbrakeYaw: 0.06f),
+        EngineSound = EngineNote.InlineSix,
     });
 
     /// <summary>Big torque, long gears and two seconds of boost; the one that wants to step out.</summary>
@@ -162,6 +164,7 @@ public static class CarTemplates
             ReversGearRatio = 5.6f,
         },
         Steer = Steering(28, handbrakeYaw: 0.1f),
+        EngineSound = EngineNote.CrossPlaneV8,
     });
 
     private static SteerConfig Steering(float maxAngle, float handbrakeYaw) => new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -90,6 +91,11 @@ public static class Motorbike
         engine.Health = 100;
         bike.EngineDamageableObject = engine;
         bike.FirstPersonCameraPos = Node(root, "FirstPersonCamera", new Vector3(0, 1.35f, -0.15f));
+        // Sound, smoke, marks and lamps as a car has them, sized to the bike: a screaming inline four.
+        CarEffects.Add(bike, new CarRecipe
+        {
+            Name = Name, BodySize = new Vector3(0.3f, 0.45f, 1.5f), BodyHeight = 0.72f, TyreWidth = 0.14f, EngineSound = EngineNote.InlineFour,
+        }, root);
         return bike;
     }
 

@@ -8,14 +8,12 @@ internal sealed class MotorbikeLooks
 {
     private readonly Material _paint;
     private static readonly Material FrameMetal = new("BikeFrame", Color.FromBytes(34, 34, 38)) { Shininess = 30 };
-    private static readonly Material Chrome = new("Chrome", Color.FromBytes(210, 212, 218)) { Shininess = 110 };
-    private static readonly Material Rubber = new("Tyre", Color.FromBytes(26, 26, 28)) { Shininess = 4 };
+    private static readonly Material Chrome = Material.Chrome("Chrome", Color.FromBytes(210, 212, 218));
+    private static readonly Material Rubber = Material.Rubber("Tyre", Color.FromBytes(26, 26, 28));
     private static readonly Material Seat = new("Seat", Color.FromBytes(20, 18, 18)) { Shininess = 10 };
     private static readonly Material Suit = new("RiderSuit", Color.FromBytes(40, 44, 60)) { Shininess = 12 };
     private static readonly Material Helmet = new("Helmet", Color.FromBytes(235, 235, 240)) { Shininess = 90 };
     private static readonly Material Visor = new("Visor", Color.FromBytes(20, 26, 34)) { Shininess = 120 };
-    private static readonly Material HeadLamp = new("HeadLampGlass", Color.FromBytes(255, 248, 220)) { Shininess = 120, EmissionColor = Color.FromBytes(90, 88, 70) };
-    private static readonly Material TailLamp = new("TailLampGlass", Color.FromBytes(200, 20, 20)) { Shininess = 120, EmissionColor = Color.FromBytes(60, 4, 4) };
 
     public MotorbikeLooks(Color paint) => _paint = new Material("BikePaint", paint) { Shininess = 64 };
 
@@ -30,10 +28,21 @@ internal sealed class MotorbikeLooks
         PartMeshes.Show(root, "EngineBlock", MeshShapes.Box(new Vector3(0.3f, 0.3f, 0.38f)), FrameMetal, new Vector3(0, 0.45f, 0.05f));
         PartMeshes.Show(root, "Cylinders", PartMeshes.Shaped(MeshShapes.Cylinder(0.09f, 0.36f, 16), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)), Chrome, new Vector3(0, 0.62f, 0.18f));
         PartMeshes.Show(root, "Exhaust", PartMeshes.Shaped(MeshShapes.Cylinder(0.05f, 0.7f, 14), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - 0.25f)), Chrome, new Vector3(0.16f, 0.45f, -0.45f));
-        PartMeshes.Show(root, "HeadLamp", MeshShapes.Sphere(0.08f, 14, 10), HeadLamp, new Vector3(0, 0.98f, 0.8f));
-        PartMeshes.Show(root, "TailLamp", MeshShapes.Box(new Vector3(0.12f, 0.04f, 0.03f)), TailLamp, new Vector3(0, 0.9f, -0.77f));
+        Lamp(root, "HeadLamp_C", MeshShapes.Sphere(0.08f, 14, 10), CarMaterials.HeadLamp, new Vector3(0, 0.98f, 0.8f));
+        Lamp(root, "TailLamp_C", MeshShapes.Box(new Vector3(0.12f, 0.035f, 0.03f)), CarMaterials.TailLamp, new Vector3(0, 0.92f, -0.77f));
+        Lamp(root, "BrakeLamp_C", MeshShapes.Box(new Vector3(0.12f, 0.035f, 0.03f)), CarMaterials.BrakeLamp, new Vector3(0, 0.88f, -0.77f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            Lamp(root, $"TurnLamp_F{s}", MeshShapes.Box(new Vector3(0.05f, 0.035f, 0.04f)), CarMaterials.TurnLamp, new Vector3(side * 0.17f, 0.94f, 0.72f));
+            Lamp(root, $"TurnLamp_R{s}", MeshShapes.Box(new Vector3(0.05f, 0.035f, 0.04f)), CarMaterials.TurnLamp, new Vector3(side * 0.13f, 0.86f, -0.74f));
+        }
         return [tank];
     }
+
+    /// <summary>A lens that lights, breaks and is found by its role (its name), straight under the bike's root.</summary>
+    private static void Lamp(GameObject root, string name, Mesh mesh, Material lens, Vector3 position) =>
+        CarGlass.LampGlass(PartMeshes.Show(root, name, mesh, lens, position).GameObject);
 
     public void Handlebar(GameObject bar)
     {

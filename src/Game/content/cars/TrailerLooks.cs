@@ -11,7 +11,6 @@ internal static class TrailerLooks
     public static readonly Material Rubber = new("Tyre", Color.FromBytes(26, 26, 28)) { Shininess = 4 };
     private static readonly Material Rim = new("Rim", Color.FromBytes(190, 192, 198)) { Shininess = 70 };
     private static readonly Material Plank = new("Deck", Color.FromBytes(120, 92, 64)) { Shininess = 8 };
-    private static readonly Material TailLamp = new("TailLampGlass", Color.FromBytes(190, 24, 20)) { Shininess = 120, EmissionColor = Color.FromBytes(50, 4, 4) };
     private static readonly Material Reflector = new("Reflector", Color.FromBytes(230, 120, 20)) { Shininess = 100 };
 
     public static Renderer[] Body(GameObject root, Vector3 deck, Vector3 deckCentre, Color paint, bool closed,
@@ -63,11 +62,18 @@ internal static class TrailerLooks
         float lampY = deckCentre.Y - deck.Y / 2 + 0.05f;
         foreach (float x in new[] { -deck.X / 2 + 0.15f, deck.X / 2 - 0.15f })
         {
-            PartMeshes.Show(root, "TailLamp", MeshShapes.Box(new Vector3(0.18f, 0.08f, 0.04f)), TailLamp, new Vector3(x, lampY, back));
+            string s = x < 0 ? "L" : "R";
+            // Straight under the root, named by role, so the lighting set finds them and they repeat the car's.
+            Lamp(root, $"TailLamp_{s}", new Vector3(0.18f, 0.05f, 0.04f), CarMaterials.TailLamp, new Vector3(x, lampY - 0.02f, back));
+            Lamp(root, $"BrakeLamp_{s}", new Vector3(0.18f, 0.04f, 0.04f), CarMaterials.BrakeLamp, new Vector3(x, lampY + 0.03f, back));
+            Lamp(root, $"TurnLamp_R{s}", new Vector3(0.06f, 0.08f, 0.04f), CarMaterials.TurnLamp, new Vector3(x + MathF.Sign(x) * 0.13f, lampY, back));
             PartMeshes.Show(root, "Reflector", MeshShapes.Box(new Vector3(0.08f, 0.08f, 0.02f)), Reflector, new Vector3(x * 0.75f, lampY, back));
         }
         return [.. views];
     }
+
+    private static void Lamp(GameObject root, string name, Vector3 size, Material lens, Vector3 position) =>
+        CarGlass.LampGlass(PartMeshes.Show(root, name, MeshShapes.Box(size), lens, position).GameObject);
 
     /// <summary>Two doors across the back, each hung on its outer edge, swinging out when knocked loose.</summary>
     private static void RearDoors(GameObject root, Vector3 deck, Vector3 deckCentre, Material paint)

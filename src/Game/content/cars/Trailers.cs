@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Effects;
 using CrumpleZone.Game.Vehicle;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -113,6 +114,8 @@ public static class Trailers
 
         trailer.BaseViews = TrailerLooks.Body(root, r.DeckSize, deckCentre, r.Paint, r.Closed, front, hitchZ, hitchHeight, r.Axles, r.Track);
         foreach (var wheel in wheels) wheel.WheelView = TrailerLooks.WheelView(wheel.GameObject, WheelRadius);
+        CarLights.FitLamps(root);
+        root.AddComponent<CarLighting>();
         // Dents, loose doors and ramps like a car's; the wheels bend and come off on their own.
         CarCrumple.AddDamage(root, wheels.Select(w => w.GameObject));
         return trailer;

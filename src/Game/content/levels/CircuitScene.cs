@@ -49,6 +49,7 @@ public static class CircuitScene
         var kit = LevelKit.Begin(setup, grid + new Vector3(0, 0.35f, 0), grid + new Vector3(-12, 8, -16), grid + new Vector3(0, 0, 40));
         var route = Track(scene, kit.Grounds, setup.Content.Cars, PlayerSlot, layout);
         ColliderVisuals.Add(scene);
+        SceneParts.AddBackdrop(scene, new Vector3(150, -0.03f, 150));
         kit.AddRace(AddRace(scene, route), Rewards);
         AddCountdown(scene);
     }
@@ -68,6 +69,7 @@ public static class CircuitScene
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
         var route = Track(scene, grounds, catalog, cars, new CircuitLayout());
         return AddRace(scene, route);
     }
@@ -95,13 +97,15 @@ public static class CircuitScene
         var mesh = Strip(layout, -CircuitLayout.RoadWidth / 2 - CircuitLayout.KerbWidth, CircuitLayout.RoadWidth / 2 + CircuitLayout.KerbWidth, "Road");
         road.AddComponent<MeshCollider>().Mesh = mesh.ToPhysicsMesh();
         road.AddComponent<ObjectGroundEntity>().GroundConfig = grounds.Asphalt;
-        Show(road, mesh, new Material("Asphalt", new Color(0.25f, 0.25f, 0.27f)));
+        Show(road, Strip(layout, -CircuitLayout.RoadWidth / 2, CircuitLayout.RoadWidth / 2, "Road"), GroundLooks.Road("Asphalt"));
+        road.GetComponent<MeshRenderer>()!.CastShadows = false;
         foreach (float side in new[] { -1f, 1f })
         {
             var kerb = scene.CreateObject(side < 0 ? "KerbLeft" : "KerbRight");
             float inner = CircuitLayout.RoadWidth / 2, outer = inner + CircuitLayout.KerbWidth;
-            var kerbMesh = side < 0 ? Strip(layout, -outer, -inner, "Kerb", 0.01f) : Strip(layout, inner, outer, "Kerb", 0.01f);
-            Show(kerb, kerbMesh, new Material("Kerb", new Color(0.8f, 0.15f, 0.12f)));
+            var kerbMesh = side < 0 ? Strip(layout, -outer, -inner, "Kerb", 0.01f, 2.4f) : Strip(layout, inner, outer, "Kerb", 0.01f, 2.4f);
+            Show(kerb, kerbMesh, GroundLooks.Kerb("Kerb"));
+            kerb.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
 
         var route = Route(scene, layout);
@@ -109,6 +113,7 @@ public static class CircuitScene
         BoostTrigger(scene, layout, "BoostStart", 60, 50);
         BoostTrigger(scene, layout, "BoostBack", Start(layout, "BackStraight") + 50, 50);
         for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i, catalog.Build(GridCars[i % GridCars.Length])).GameObject);
+        TrackPaint.StartGrid(scene, layout, cars + 1);
         return route;
     }
 
@@ -196,7 +201,7 @@ public static class CircuitScene
     }
 
     /// <summary>A band between two signed offsets from the centre line, facing up.</summary>
-    private static Mesh Strip(CircuitLayout layout, float from, float to, string name, float lift = 0)
+    private static Mesh Strip(CircuitLayout layout, float from, float to, string name, float lift = 0, float repeat = GroundLooks.LineRepeat)
     {
         var up = new Vector3(0, lift, 0);
         var left = new Vector3[layout.Count];
@@ -206,7 +211,7 @@ public static class CircuitScene
             left[i] = layout.Centre[i] + layout.Right[i] * from + up;
             right[i] = layout.Centre[i] + layout.Right[i] * to + up;
         }
-        return SceneParts.LoopBand(name, left, right);
+        return SceneParts.LoopBand(name, left, right, repeat);
     }
 
     private static void Show(GameObject go, Mesh mesh, Material material)

@@ -25,6 +25,7 @@ public sealed class LevelKit
     public const int PanelSortOrder = PlayerRigContent.TouchPanelSortOrder + 5;
 
     private readonly Scene _scene;
+    private bool _hasBackdrop;
     private GameObject _panels = null!;
     private LoadLevel _commands = null!;
 
@@ -61,6 +62,7 @@ public sealed class LevelKit
         var kit = new LevelKit(scene, new GroundConfigs());
         MainMenuGarage.AddSaveManager(scene, setup.Content.Cars);
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = kit.Grounds.Asphalt;
+        GroundEffects.Add(scene, kit.Grounds);
         SceneParts.AddSun(scene);
         // Shows the level until the player's rig brings its chase camera, which is the tagged main camera.
         var eye = scene.CreateObject("Level Camera");
@@ -92,7 +94,7 @@ public sealed class LevelKit
         return kit;
     }
 
-    /// <summary>A flat ground patch whose top is at <paramref name="top"/>.</summary>
+    /// <summary>A flat ground patch whose top is at <paramref name="top"/>, drawn with its ground's surface (<paramref name="colour"/> is kept for older callers and unused).</summary>
     public GameObject Area(string name, Vector3 top, Vector2 size, GroundConfig ground, Color colour, float thickness = 1f)
     {
         var go = _scene.CreateObject(name);
@@ -101,8 +103,17 @@ public sealed class LevelKit
         box.Size = new Vector3(size.X, thickness, size.Y);
         box.Center = new Vector3(0, -thickness / 2, 0);
         go.AddComponent<ObjectGroundEntity>().GroundConfig = ground;
-        Visual(go, MeshShapes.Box(new Vector3(size.X, thickness, size.Y)), new Material(name, colour) { Shininess = 6f, Checker = 0.05f },
-            new Vector3(0, -thickness / 2, 0));
+        // Long asphalt strips along z are roads: they get lines and worn wheel tracks.
+        bool road = GroundLooks.SurfaceOf(ground) == SurfaceKind.Asphalt && size.Y > size.X * 3;
+        Mesh mesh = MeshShapes.Box(new Vector3(size.X, thickness, size.Y));
+        Visual(go, road ? GroundLooks.MapAlong(mesh) : mesh, road ? GroundLooks.Road(name) : GroundLooks.For(name, ground),
+            new Vector3(0, -thickness / 2, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The level's first wide field runs on past the draw distance, so the world has no edge.
+        if (!_hasBackdrop && !road && size.X >= 150 && size.Y >= 150)
+        {
+            _hasBackdrop = true;
+            SceneParts.AddBackdrop(_scene, top, surface: GroundLooks.SurfaceOf(ground));
+        }
         return go;
     }
 

@@ -32,7 +32,7 @@ public static class MainMenuGarage
         Color[] colours = catalog.Entries.Select(e => e.Paint).Concat(ExtraColours).Distinct().Take(7).ToArray();
         var stand = scene.CreateObject("Stand");
         stand.Transform.Position = StandPosition + new Vector3(0, 0.05f, 0);
-        Solid(scene, stand, "Turntable", MeshShapes.Cylinder(3.4f, 0.1f, 48), new Material("Stand", Color.FromBytes(70, 74, 82)) { Shininess = 40f }, Vector3.Zero);
+        Solid(scene, stand, "Turntable", MeshShapes.Cylinder(3.4f, 0.1f, 48), Material.Ground("Stand", SurfaceKind.Metal, 2f), Vector3.Zero);
 
         var root = scene.CreateObject("Garage");
         root.Transform.Position = StandPosition;
@@ -83,7 +83,10 @@ public static class MainMenuGarage
             var material = part.SharedMaterials[0];
             // The paint is the material the body wears; each stand car gets its own so recolouring stays local.
             if (paint is null && ReferenceEquals(part.Transform, template.Transform.Find("Body") ?? part.Transform))
-                material = paint = new Material(template.VehicleName + " paint", material.Color) { Shininess = material.Shininess };
+            {
+                material = paint = material.Clone();
+                paint.Name = template.VehicleName + " paint";
+            }
             var go = scene.CreateObject(part.GameObject.Name, car.Transform);
             go.Transform.LocalPosition = root.InverseTransformPoint(part.Transform.Position);
             go.Transform.LocalRotation = unturned * part.Transform.Rotation;
@@ -91,7 +94,7 @@ public static class MainMenuGarage
             go.AddComponent<MeshFilter>().SharedMesh = mesh;
             go.AddComponent<MeshRenderer>().SharedMaterials = [material];
         }
-        return paint ?? new Material(template.VehicleName + " paint", Color.White);
+        return paint ?? Material.Paint(template.VehicleName + " paint", Color.White);
     }
 
     private static void Solid(Scene scene, GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Quaternion? rotation = null)

@@ -35,6 +35,7 @@ public static class DriftCourse
         var (_, drifter) = Build(scene, new GroundConfigs(), cars, withCar: true);
         SceneParts.AddSun(scene);
         ColliderVisuals.Add(scene);
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.03f, 40));
         var line = scene.CreateObject("RouteLine");
         line.AddComponent<MeshFilter>().SharedMesh = LineMesh(Samples(), 0.4f);
         var renderer = line.AddComponent<MeshRenderer>();
@@ -50,6 +51,7 @@ public static class DriftCourse
     public static (AIPath route, CarController? car) Build(Scene scene, GroundConfigs grounds, CarCatalog cars, bool withCar)
     {
         scene.CreateObject("GroundDetection").AddComponent<GroundDetection>().DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
         var pad = scene.CreateObject("Pad");
         pad.Transform.Position = new Vector3(0, 0, 0);
         var box = pad.AddComponent<BoxCollider>();

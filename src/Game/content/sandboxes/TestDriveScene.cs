@@ -19,6 +19,7 @@ public static class TestDriveScene
         var scene = setup.Scene;
         TestGround.Build(scene, new GroundConfigs());
         WorldFloor.Around(scene, new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200));
+        SceneParts.AddBackdrop(scene, new Vector3(0, -0.03f, 1000), 4000f);
         SceneParts.AddSun(scene);
 
         var start = scene.CreateObject("Start");

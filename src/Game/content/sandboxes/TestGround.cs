@@ -34,6 +34,7 @@ public static class TestGround
     {
         var registry = scene.CreateObject("GroundDetection").AddComponent<GroundDetection>();
         registry.DefaultGroundConfig = grounds.Asphalt;
+        GroundEffects.Add(scene, grounds);
 
         // The field everything else sits on, 2 cm lower so the patches win the wheels' ray casts.
         Area(scene, "Field", new Vector3(0, -0.02f, 1000), new Vector2(1200, 3200), grounds.Grass);
