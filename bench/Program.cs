@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["drive"] = VehicleBench.Run,
     ["ai"] = AIBench.Run,
+    ["modes"] = ModesBench.Run,
     ["race"] = RaceBench.Run,
     ["render"] = RenderBenchEntry.Run,
     ["effects"] = EffectsBench.Run,

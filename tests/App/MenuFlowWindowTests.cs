@@ -35,12 +35,12 @@ public sealed class MenuFlowWindowTests : IDisposable
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");
 
-        // The garage's Drive button opens the level list; on a new save only level 1 is open, the others are dimmed.
+        // The garage's Drive button opens the level cards; on a new save only level 1 is open, the others are dimmed.
         Click(956, 412);
-        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 706, LevelY(0)) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 706, LevelY(1)) && IsDimmed(shot, 706, LevelY(2)),
+        WaitFor(ox, oy, "levels.png", shot => IsBlue(shot, 423, 226) && !IsGreenish(shot, 850, 395) && IsDimmed(shot, 633, 226) && IsDimmed(shot, 843, 226),
             TimeSpan.FromSeconds(5));
 
-        Click(956, 262);
+        Click(511, 150);
         WaitFor(ox, oy, "level1.png", shot => HasHud(shot) && CountBright(shot, 560, 28, 720, 72) > 300, TimeSpan.FromSeconds(10));
         // Level 1 is a straight road to a finish 240 m ahead: full throttle with boost gets there in about 15 s.
         XDoTool.KeyDown("w", "shift");
@@ -68,7 +68,7 @@ public sealed class MenuFlowWindowTests : IDisposable
 
         // Winning level 1 opened level 2 in the list.
         Click(204, 152);
-        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 706, LevelY(0)) && IsBlue(shot, 706, LevelY(1)) && IsDimmed(shot, 706, LevelY(2)), TimeSpan.FromSeconds(5));
+        WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 423, 226) && IsBlue(shot, 633, 226) && IsDimmed(shot, 843, 226), TimeSpan.FromSeconds(5));
 
         Click(204, 596);
         AppRun run = app.WaitForExit(TimeSpan.FromSeconds(10));
@@ -131,17 +131,6 @@ public sealed class MenuFlowWindowTests : IDisposable
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return g > r + 30 && g > b + 30;
-    }
-
-    /// <summary>
-    /// A point inside level button <paramref name="i"/>, near its top: the first button's top is at 230 and the list
-    /// closes up from 84 px apart as levels are added, as the level select lays it out.
-    /// </summary>
-    private static int LevelY(int i)
-    {
-        int levels = CrumpleZone.Game.Content.GameContent.ShippedScenes().Levels.Count;
-        float step = MathF.Min(84, 300f / Math.Max(1, levels - 1));
-        return (int)(240 + i * step);
     }
 
     /// <summary>The level HUD's Pause caption at the top right, where the sky would otherwise be.</summary>

@@ -44,6 +44,15 @@ public sealed class GameContent
         .Add(new SceneEntry(6, "BikeRamps", SceneKind.Level, "Ramp run",
             "Ride the motorbike over the ramps to the finish without falling into the pit", BikeLevel.Build))
         .Add(new SceneEntry(7, "NightDrive", SceneKind.Level, "Night drive", "Reach the finish in the dark by your headlights", NightDrive.Build))
+        .Add(new SceneEntry(8, "TownDrive", SceneKind.Level, "Town drive", "Park at the town hall before time runs out. Don't touch the parade!", TownDrive.Build))
+        .Add(new SceneEntry(9, "Derby", SceneKind.Level, "Demolition derby", "Wreck every car or shove it into the pit. Keep your engine alive!", DerbyArena.Build))
+        .Add(new SceneEntry(10, "EndlessRoad", SceneKind.Level, "Endless road", "Weave through the traffic to the arch 3 km away before time runs out", EndlessRoad.Build))
+        .Add(new SceneEntry(11, "RammingRoad", SceneKind.Level, "Ramming road", "Ram 6 oncoming cars off the causeway. Don't follow them down!", RammingRoad.Build))
+        .Add(new SceneEntry(12, "SkyDrop", SceneKind.Level, "Sky drop", "Fall from 3000 m past the aircraft and land on the island's pad: steer with the pedals", SkyDrop.Build))
+        .Add(new SceneEntry(13, "TrainCrossings", SceneKind.Level, "Train crossings", "Cross the double track between the trains and reach the farm", TrainCrossings.Build))
+        .Add(new SceneEntry(14, "Catapults", SceneKind.Level, "Catapults", "Park on a catapult, press Launch! and fly over the canyon onto the target", CatapultRange.Build))
+        .Add(new SceneEntry(15, "MovingPlatforms", SceneKind.Level, "Moving platforms", "Ride the shuttling platforms across the chasm to the flag", MovingPlatforms.Build))
+        .Add(new SceneEntry(16, "AircraftTakeOff", SceneKind.Level, "Aircraft take-off", "Drive up the ramp into the cargo plane before time runs out", AircraftTakeOff.Build))
         .Add(new SceneEntry(21, "DriftCourse", SceneKind.Sandbox, "The drift course",
             "Watch the drift driver slide through the corners (N hops into your own coupé)", DriftCourse.Build))
         .Add(new SceneEntry(31, "TestDrive", SceneKind.Sandbox, "The test drive",

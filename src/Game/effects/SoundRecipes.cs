@@ -144,4 +144,21 @@ public static class SoundRecipes
         }
         return new AudioClip("click", Normalise(s), SampleRate);
     }
+
+    /// <summary>A train's two-note air horn, 1.6 s, with a soft start and end.</summary>
+    public static AudioClip Horn()
+    {
+        int length = (int)(1.6f * SampleRate);
+        var s = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            float t = (float)n / SampleRate;
+            // Odd harmonics make the reedy note of an air horn.
+            float tone = 0;
+            foreach (float f in new[] { 311f, 370f })
+                tone += MathF.Sin(2 * MathF.PI * f * t) + 0.35f * MathF.Sin(6 * MathF.PI * f * t) + 0.15f * MathF.Sin(10 * MathF.PI * f * t);
+            s[n] = tone * Edges(n, length, SampleRate / 20, SampleRate / 6);
+        }
+        return new AudioClip("horn", Normalise(s), SampleRate);
+    }
 }

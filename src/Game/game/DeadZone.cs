@@ -17,6 +17,8 @@ public sealed class DeadZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
+        // Removed earlier in this step's reports (a derby's wreck ended the level first): it ends nothing more.
+        if (!EngineObject.IsAlive(GameObject)) return;
         if (other.CompareTag(Tags.Player))
         {
             LevelProgress.Show(LosePanel, true);
@@ -25,13 +27,20 @@ public sealed class DeadZone : Component
         }
         else if (other.CompareTag(Tags.Enemy))
         {
-            CounterEnemyDeath--;
-            if (CounterEnemyDeath > 0) return;
-            LevelProgress.Show(WinPanel, true);
-            LevelProgress.Show(HUD_Panel, false);
-            UnLockLevel();
-            Destroy(GameObject);
+            EnemyDown();
         }
+    }
+
+    /// <summary>One needed enemy is out (fallen in, or wrecked as a derby counts it); the last one wins.</summary>
+    public void EnemyDown()
+    {
+        if (!EngineObject.IsAlive(GameObject)) return;
+        CounterEnemyDeath--;
+        if (CounterEnemyDeath > 0) return;
+        LevelProgress.Show(WinPanel, true);
+        LevelProgress.Show(HUD_Panel, false);
+        UnLockLevel();
+        Destroy(GameObject);
     }
 
     public void UnLockLevel() => LevelProgress.UnLockLevel(World);

@@ -14,6 +14,8 @@ public sealed class LevelButtonCaptions : Component
     /// <summary>Level names and build indices in button order.</summary>
     public string[] Names = [];
     public int[] BuildIndices = [];
+    /// <summary>Off for buttons that show the level's name on a label of their own: the caption then says only the time or the lock.</summary>
+    public bool WithName = true;
 
     [NonSerialized] private bool[] _shownOpen = [];
     [NonSerialized] private float[] _shownBest = [];
@@ -48,8 +50,11 @@ public sealed class LevelButtonCaptions : Component
     public string Text(int i, bool open, float best)
     {
         string name = (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + (i < Names.Length ? Names[i] : "");
-        if (!open) return name + " - win level " + i.ToString(CultureInfo.InvariantCulture) + " first";
-        return best > 0 ? name + "   best " + LevelRewards.FormatTime(best) : name;
+        string locked = "win level " + i.ToString(CultureInfo.InvariantCulture) + " first";
+        string time = best > 0 ? "best " + LevelRewards.FormatTime(best) : "";
+        if (!WithName) return open ? time : locked;
+        if (!open) return name + " - " + locked;
+        return best > 0 ? name + "   " + time : name;
     }
 
     private static void Caption(Button button, string caption)

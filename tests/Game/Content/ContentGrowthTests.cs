@@ -14,7 +14,7 @@ namespace CrumpleZone.Tests.Game.Content;
 public sealed class ContentGrowthTests
 {
     private const string PickupId = "pickup";
-    private const int SprintIndex = 9;
+    private const int SprintIndex = 19;
 
     [Fact]
     public void The_shipped_car_ids_keep_their_saved_order_and_new_ids_only_follow_them()

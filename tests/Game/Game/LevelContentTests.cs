@@ -55,11 +55,11 @@ public sealed class LevelContentTests : IDisposable
             _runtime.Scenes.LoadScene(level.BuildIndex);
             _runtime.Step(5);
             Assert.Equal(level.BuildIndex, _runtime.ActiveScene.BuildIndex);
-            var car = Find("Start").GetComponent<CarModel>()!.Spawned!;
+            // Most levels spawn it at their start; the ramming road's traffic mode brings it itself.
+            var car = _runtime.FindGameObjectsWithTag("Player").Single();
             // The ramp run is ridden on the motorbike whatever the garage holds.
             string expected = level.Name == "BikeRamps" ? Motorbike.Name : CarTemplates.MuscleName;
             Assert.Equal(expected, car.Name.Replace("(Clone)", "").Trim());
-            Assert.True(car.CompareTag("Player"));
         }
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Empty(Logged(LogLevel.Warning));

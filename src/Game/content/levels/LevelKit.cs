@@ -55,7 +55,7 @@ public sealed class LevelKit
     /// for one kind of vehicle swaps the others out).
     /// </summary>
     public static LevelKit Begin(SceneSetup setup, Vector3 start, Vector3 cameraAt, Vector3 lookAt,
-        Func<CarController[], CarController[]>? pickCars = null)
+        Func<CarController[], CarController[]>? pickCars = null, bool spawnPlayer = true)
     {
         var scene = setup.Scene;
         string title = setup.Entry.Title;
@@ -74,17 +74,22 @@ public sealed class LevelKit
         kit.Start = scene.CreateObject("Start");
         kit.Start.Tag = Tags.Respawn;
         kit.Start.Transform.Position = start;
-        var cars = setup.Content.Cars.BuildAll();
-        if (pickCars != null) cars = pickCars(cars);
-        // The levels' triggers look for the car's own tag.
-        foreach (var car in cars) car.GameObject.Tag = Tags.Player;
-        kit.Start.AddComponent<CarModel>().carModels = cars;
-        var manager = scene.CreateObject("GameController");
-        manager.AddComponent<GameController>();
-        // Wakes after the car model spawned the garage car, so the manager binds the player to it and not to a computer driver's car.
-        manager.AddComponent<SeatPlayer>().Model = kit.Start.GetComponent<CarModel>();
+        // A level whose mode brings the player's car itself (the ramming road) spawns none here.
+        if (spawnPlayer)
+        {
+            var cars = setup.Content.Cars.BuildAll();
+            if (pickCars != null) cars = pickCars(cars);
+            // The levels' triggers look for the car's own tag.
+            foreach (var car in cars) car.GameObject.Tag = Tags.Player;
+            kit.Start.AddComponent<CarModel>().carModels = cars;
+            var manager = scene.CreateObject("GameController");
+            manager.AddComponent<GameController>();
+            // Wakes after the car model spawned the garage car, so the manager binds the player to it and not to a computer driver's car.
+            manager.AddComponent<SeatPlayer>().Model = kit.Start.GetComponent<CarModel>();
+        }
 
         kit.AddScreens(title);
+        kit.AddGoal(setup.Entry.Description);
         scene.CreateObject("Level clock").AddComponent<LevelStopwatch>();
         return kit;
     }
@@ -136,6 +141,16 @@ public sealed class LevelKit
         zone.CounterEnemyDeath = 1;
         return zone;
     }
+
+    /// <summary>The level's goal in one line on a dark band of its own under the timer, there from the first frame.</summary>
+    private Text AddGoal(string goal)
+    {
+        var band = Panel(_scene, Hud, "Goal band", new Vector2(0.5f, 1), new Vector2(960, 44), new Vector2(0, -96));
+        return Label(_scene, band, "Goal", goal, new Vector2(0.5f, 0.5f), new Vector2(940, 40), default, 24f, bold: true);
+    }
+
+    /// <summary>One more end-of-level panel (restart and main menu), hidden until shown.</summary>
+    public GameObject AddEndPanel(string name, string heading) => EndPanel(name, heading, next: false);
 
     public void AddTimer(float seconds)
     {

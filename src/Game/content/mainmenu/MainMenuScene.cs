@@ -40,9 +40,9 @@ public static class MainMenuScene
         Label(scene, main, "Title", Title, Top, new Vector2(340, 80), new Vector2(0, -12), 52f, bold: true);
 
         var panels = new List<GameObject>();
-        GameObject Side(string name)
+        GameObject Side(string name, Vector2? size = null, Vector2? offset = null)
         {
-            var p = Panel(scene, canvas, name, Right, new Vector2(600, 540), new Vector2(-24, -50));
+            var p = Panel(scene, canvas, name, Right, size ?? new Vector2(600, 540), offset ?? new Vector2(-24, -50));
             p.SetActive(false);
             panels.Add(p);
             return p;
@@ -52,7 +52,7 @@ public static class MainMenuScene
             foreach (var p in panels) p.SetActive(p == panel && !panel.ActiveSelf);
         }
 
-        var levels = Side("Level select");
+        var levels = Side("Level select", LevelListSize, new Vector2(-24, -20));
         var freePlay = Side("Free play");
         var garage = Side("Garage");
         var promo = Side("Promo");
@@ -108,19 +108,50 @@ public static class MainMenuScene
         attribution.InitAttribution();
     }
 
+    /// <summary>Room for four rows of four level cards under the heading, and the car picker under them.</summary>
+    public static readonly Vector2 LevelListSize = new(860, 660);
+    public static readonly Vector2 LevelCardSize = new(200, 124);
+    public const int LevelColumns = 4;
+    public const float LevelCardPitchX = 210, LevelCardPitchY = 132, LevelCardsLeft = 15, LevelCardsTop = 60;
+    public const float LevelCarPickerTop = -600;
+
+    /// <summary>The levels as cards: a postcard of the level, its number and name, and whether it has been won.</summary>
     private static void AddLevelSelect(Scene scene, IReadOnlyList<SceneEntry> levels, GameObject panel)
     {
-        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 60), new Vector2(0, -10), 36f, bold: true);
+        Label(scene, panel, "Heading", "Levels", Top, new Vector2(560, 56), new Vector2(0, -6), 36f, bold: true);
         var select = panel.AddComponent<LevelsManagers>();
         select.LevelCount = levels.Count;
         var buttons = new Button[levels.Count];
-        // The list closes up as levels are added, so the last stays clear of the car picker below it.
-        float step = MathF.Min(84, 300f / Math.Max(1, levels.Count - 1));
+        var corner = new Vector2(0, 1);
         for (int i = 0; i < levels.Count; i++)
         {
             int buildIndex = levels[i].BuildIndex;
-            buttons[i] = Button(scene, panel, $"{i + 1}. {levels[i].Title}", Top, new Vector2(520, MathF.Min(64, step - 8)), new Vector2(0, -90 - i * step),
-                () => select.loadLevel(buildIndex));
+            var at = new Vector2(LevelCardsLeft + LevelCardPitchX * (i % LevelColumns), -LevelCardsTop - LevelCardPitchY * (i / LevelColumns));
+            var card = Button(scene, panel, $"Level {i + 1}", corner, LevelCardSize, at, () => select.loadLevel(buildIndex));
+            // The button's own caption becomes the card's line under the name: the best time, or which win opens it.
+            if (card.Transform.Find("Caption") is { } caption)
+            {
+                caption.GetComponent<UIRect>()!.Place(Top, new Vector2(LevelCardSize.X - 8, 20), new Vector2(0, -100));
+                var hint = caption.GetComponent<Text>()!;
+                hint.FontSize = 15f;
+                hint.Bold = false;
+                hint.Value = "";
+            }
+            var preview = scene.CreateObject("Preview", card.Transform);
+            preview.AddComponent<UIRect>().Place(Top, new Vector2(124, 66), new Vector2(0, -6));
+            var image = preview.AddComponent<Image>();
+            image.Sprite = LevelPreviews.For(levels[i].Name);
+            image.CornerRadius = 6f;
+            Label(scene, card.GameObject, "Name", $"{i + 1}. {levels[i].Title}", Top, new Vector2(LevelCardSize.X - 8, 24), new Vector2(0, -74), 17f, bold: true);
+            // A green tag on the postcard's corner.
+            var tag = Panel(scene, preview, "Won tag", new Vector2(1, 1), new Vector2(52, 22), new Vector2(-4, -4), Color.FromBytes(40, 150, 70));
+            var badge = Label(scene, tag, "Won", "", new Vector2(0.5f, 0.5f), new Vector2(52, 22), default, 15f, bold: true);
+            var badgeTag = tag;
+            var won = card.GameObject.AddComponent<LevelWonBadge>();
+            won.levelNumber = i + 1;
+            won.label = badge;
+            won.tag = badgeTag;
+            buttons[i] = card;
         }
         select.buttons = buttons;
         var captions = panel.AddComponent<LevelButtonCaptions>();
@@ -134,10 +165,10 @@ public static class MainMenuScene
     {
         var picker = panel.AddComponent<OwnedCarPicker>();
         picker.CarNames = cars.Entries.Select(e => e.DisplayName).ToArray();
-        picker.Label = Label(scene, panel, "Level car", "", Top, new Vector2(340, 56), new Vector2(0, -460), 28f, bold: true);
+        picker.Label = Label(scene, panel, "Level car", "", Top, new Vector2(340, 50), new Vector2(0, LevelCarPickerTop), 28f, bold: true);
         // Named apart from the garage's own arrows.
-        Caption(Button(scene, panel, "Previous car", Top, new Vector2(64, 56), new Vector2(-220, -460), () => picker.Step(-1)), "<");
-        Caption(Button(scene, panel, "Next car", Top, new Vector2(64, 56), new Vector2(220, -460), () => picker.Step(1)), ">");
+        Caption(Button(scene, panel, "Previous car", Top, new Vector2(64, 50), new Vector2(-220, LevelCarPickerTop), () => picker.Step(-1)), "<");
+        Caption(Button(scene, panel, "Next car", Top, new Vector2(64, 50), new Vector2(220, LevelCarPickerTop), () => picker.Step(1)), ">");
     }
 
     /// <summary>The sandboxes: always open, each with its line of what there is to do.</summary>

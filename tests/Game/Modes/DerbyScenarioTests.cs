@@ -1,0 +1,104 @@
+using System.Numerics;
+using CrumpleZone.Engine;
+using CrumpleZone.Game.Content;
+using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game;
+using CrumpleZone.Game.Vehicle;
+using CrumpleZone.Scenarios;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace CrumpleZone.Tests.Game.Modes;
+
+public sealed class DerbyScenarioTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public DerbyScenarioTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>Past this line from the middle the driver turns back, so it is never shoved through a gap in the rails.</summary>
+    private const float GuardLine = 26;
+    private const int PilotSpeed = 18;
+
+    private void Report(LevelRun run)
+    {
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        foreach (var body in derby.rg)
+            if (body != null && body.GetComponent<CarController>() is { } car)
+                _out.WriteLine($"{car.Name} {car.Tag} {car.Transform.Position} speed {car.CurrentSpeed:0.0} engine {car.EngineHealth:0.00}");
+    }
+
+    [Fact]
+    public void Derby_enemies_hit_the_player_and_each_other_within_30_s()
+    {
+        using var run = new LevelRun("Derby");
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        Assert.Equal(DerbyArena.Enemies + 1, derby.rg.Length);
+        bool playerHit = false, enemiesHit = false;
+        foreach (var body in derby.rg.Skip(1))
+            body!.GetComponent<CarController>()!.CollisionAction += (_, c) =>
+            {
+                var other = c.GameObject?.Transform.Root.GameObject;
+                if (other == null) return;
+                if (other.CompareTag("Player")) playerHit = true;
+                else if (other.GetComponent<CarController>() != null) enemiesHit = true;
+            };
+        Assert.True(run.StepUntil(() => playerHit && enemiesHit, 30));
+        _out.WriteLine($"after {run.Time:0.0} s");
+    }
+
+    [Fact]
+    public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
+    {
+        using var run = new LevelRun("Derby");
+        var pilot = LevelPilot.Take(run.Player);
+        pilot.Speed = PilotSpeed;
+        // Holds the middle of the arena, nose to the pack, and rams only what comes within reach: the pursuers pile
+        // into it and into each other there, far from the gaps in the rails.
+        pilot.AimAt = () =>
+        {
+            var me = run.Player.Transform.Position;
+            var near = run.Runtime.FindGameObjectsWithTag("Enemy").Select(e => e.Transform.Position)
+                .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42)
+                .OrderBy(p => Vector3.Distance(p, me)).Select(p => (Vector3?)p).FirstOrDefault();
+            bool home = MathF.Max(MathF.Abs(me.X), MathF.Abs(me.Z)) < GuardLine;
+            pilot.Speed = near is { } n && home && Vector3.Distance(n, me) < 20 ? PilotSpeed : 6;
+            return home && near is { } target ? target : Vector3.Zero;
+        };
+        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
+        _out.WriteLine($"over {won}, won {run.Won} at {run.Time:0.0} s");
+        Report(run);
+        Assert.True(run.Won);
+        Assert.Equal(run.UnlockedByWin, run.StoredLevels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Driving_into_the_pit_or_losing_the_engine_loses_the_derby(bool intoThePit)
+    {
+        using var run = new LevelRun("Derby");
+        var pilot = LevelPilot.Take(run.Player);
+        pilot.Speed = 18;
+        // Turned round at the start and straight out through the gap in the middle of the south rail, before the pack arrives.
+        var body = run.Player.GetComponent<Rigidbody>()!;
+        body.Rotation = CrumpleZone.Engine.Rotations.AngleAxis(180, Vector3.UnitY);
+        pilot.Aim = new Vector3(0, 0, -200);
+        if (!intoThePit)
+        {
+            pilot.AimAt = null;
+            pilot.Speed = 0;
+            run.Player.GetComponent<CarController>()!.EngineDamageableObject!.SetDamage(1000);
+        }
+        // On the way out the pack may wreck the engine first: that loses too, and the pit then ends nothing more.
+        bool lost = run.StepUntil(() => intoThePit ? run.Shown("Lose panel") || run.Shown("Wrecked panel") : run.Shown("Wrecked panel"), 20);
+        Assert.True(lost);
+        Assert.True(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
+        Assert.False(run.Shown("Lose panel") && run.Shown("Wrecked panel"));
+        Assert.False(run.Won);
+        Assert.False(run.Shown("HUD"));
+        run.Runtime.Step(100);
+        Assert.False(run.Won);
+        Assert.Equal(0, run.StoredLevels);
+    }
+}
