@@ -136,7 +136,7 @@ public class LogTests
         }
         Assert.True(new FileInfo(path).Length < 2048);
         Assert.InRange(new FileInfo(path + ".1").Length, 2048 - 80, 2048 + 80);
-        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(temp.Path).Select(f => Path.GetFileName(f)!).Order().ToArray());
         Assert.Contains("line 199", File.ReadAllText(path));
     }
 
