@@ -76,18 +76,20 @@ public sealed class MenuFeedbackTests : IDisposable
     [Fact]
     public void A_locked_level_says_which_win_opens_it_and_an_open_one_shows_its_best_time()
     {
-        string Caption(int i) => Find<LevelsManagers>().buttons[i]!.GetComponentInChildren<Text>()!.Value;
+        string Caption(int i) => Find<LevelsManagers>().buttons[i]!.Transform.Find("Caption")!.GetComponent<Text>()!.Value;
+        string Name(int i) => Find<LevelsManagers>().buttons[i]!.Transform.Find("Name")!.GetComponent<Text>()!.Value;
         Find<LevelsManagers>().GameObject.SetActive(true);
         _runtime.Step();
-        Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title, Caption(0));
-        Assert.Equal("2. " + GameContent.ShippedScenes().Levels[1].Title + " - win level 1 first", Caption(1));
+        Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title, Name(0));
+        Assert.Equal("", Caption(0));
+        Assert.Equal("win level 1 first", Caption(1));
 
         _runtime.Preferences.SetInt(LevelProgress.Key, 2);
         _runtime.Preferences.SetFloat(LevelRewards.BestTimeKey(1), 14.5f);
         Find<LevelsManagers>().UIUpdate();
         _runtime.Step();
-        Assert.Equal("1. " + GameContent.ShippedScenes().Levels[0].Title + "   best 0:14.50", Caption(0));
-        Assert.Equal("2. " + GameContent.ShippedScenes().Levels[1].Title, Caption(1));
+        Assert.Equal("best 0:14.50", Caption(0));
+        Assert.Equal("", Caption(1));
         Assert.EndsWith("win level 2 first", Caption(2));
     }
 

@@ -158,6 +158,8 @@ public static class MainMenuScene
         captions.Select = select;
         captions.Names = levels.Select(l => l.Title).ToArray();
         captions.BuildIndices = levels.Select(l => l.BuildIndex).ToArray();
+        // Each card has its name on a label of its own: the line under it says only the time or the lock.
+        captions.WithName = false;
     }
 
     /// <summary>Under the levels: the car to play them with, stepping through the owned cars only.</summary>
