@@ -50,36 +50,26 @@ public sealed class DerbyScenarioTests
     [Fact]
     public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
     {
-        // Seven cars piling into each other is chaotic: the smallest difference in contact order turns a pile-up
-        // another way. The driver must win the arena, not one replay of it: it gets three arenas, and one win
-        // in them shows the level can be won this way.
-        var outcomes = new List<string>();
-        foreach (int seed in new[] { 5, 6, 7 })
+        using var run = new LevelRun("Derby");
+        var pilot = LevelPilot.Take(run.Player);
+        pilot.Speed = PilotSpeed;
+        // Holds the middle of the arena, nose to the pack, and rams only what comes within reach: the pursuers pile
+        // into it and into each other there, far from the gaps in the rails.
+        pilot.AimAt = () =>
         {
-            using var run = new LevelRun("Derby", seed);
-            var pilot = LevelPilot.Take(run.Player);
-            pilot.Speed = PilotSpeed;
-            // Holds the middle of the arena, nose to the pack, and rams only what comes within reach: the pursuers
-            // pile into it and into each other there, far from the gaps in the rails.
-            pilot.AimAt = () =>
-            {
-                var me = run.Player.Transform.Position;
-                var near = run.Runtime.FindGameObjectsWithTag("Enemy").Select(e => e.Transform.Position)
-                    .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42)
-                    .OrderBy(p => Vector3.Distance(p, me)).Select(p => (Vector3?)p).FirstOrDefault();
-                bool home = MathF.Max(MathF.Abs(me.X), MathF.Abs(me.Z)) < GuardLine;
-                pilot.Speed = near is { } n && home && Vector3.Distance(n, me) < 20 ? PilotSpeed : 6;
-                return home && near is { } target ? target : Vector3.Zero;
-            };
-            bool over = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
-            outcomes.Add($"seed {seed}: over {over}, won {run.Won} at {run.Time:0.0} s");
-            _out.WriteLine(outcomes[^1]);
-            Report(run);
-            if (!run.Won) continue;
-            Assert.Equal(run.UnlockedByWin, run.StoredLevels);
-            return;
-        }
-        Assert.Fail("no win in three arenas: " + string.Join("; ", outcomes));
+            var me = run.Player.Transform.Position;
+            var near = run.Runtime.FindGameObjectsWithTag("Enemy").Select(e => e.Transform.Position)
+                .Where(p => p.Y > -1 && MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < 42)
+                .OrderBy(p => Vector3.Distance(p, me)).Select(p => (Vector3?)p).FirstOrDefault();
+            bool home = MathF.Max(MathF.Abs(me.X), MathF.Abs(me.Z)) < GuardLine;
+            pilot.Speed = near is { } n && home && Vector3.Distance(n, me) < 20 ? PilotSpeed : 6;
+            return home && near is { } target ? target : Vector3.Zero;
+        };
+        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
+        _out.WriteLine($"over {won}, won {run.Won} at {run.Time:0.0} s");
+        Report(run);
+        Assert.True(run.Won);
+        Assert.Equal(run.UnlockedByWin, run.StoredLevels);
     }
 
     [Theory]

@@ -74,9 +74,7 @@ public static class DerbyArena
         }
         scenery.Hills(new Vector3(0, -PitDepth, 0), 650);
 
-        // Far wider than the pit floor: a car thrown clear of everything by a pile-up still falls through it and
-        // counts as fallen, instead of falling for ever.
-        var pit = kit.DeadZoneBelow(new Vector3(0, -PitDepth + 6, 0), new Vector2(8000, 8000));
+        var pit = kit.DeadZoneBelow(new Vector3(0, -PitDepth + 6, 0), new Vector2(500, 500));
         pit.CounterEnemyDeath = enemies;
         var wrecked = kit.AddEndPanel("Wrecked panel", "Your engine died");
 
