@@ -123,11 +123,6 @@ internal static class CarFactory
         return new PhysicsMesh(vertices, indices.ToArray());
     }
 
-    private static Transform Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
+    private static Transform Child(GameObject parent, string name, Vector3 localPosition) =>
+        CarBody.Child(parent.Transform, name, localPosition).Transform;
 }

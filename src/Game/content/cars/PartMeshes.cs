@@ -43,11 +43,6 @@ internal static class PartMeshes
         return renderer;
     }
 
-    public static Transform Node(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
+    public static Transform Node(GameObject parent, string name, Vector3 localPosition) =>
+        CarBody.Child(parent.Transform, name, localPosition).Transform;
 }
