@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
@@ -38,6 +39,7 @@ public sealed class CircuitRace : IDisposable
     {
         Runtime = new Runtime(randomSeed: 23);
         Runtime.Clock.FixedDeltaTime = Step;
+        Layers.Configure(Runtime.PhysicsWorld);
         if (physicsThreads >= 0) Runtime.PhysicsWorld.ThreadCount = physicsThreads;
         RaceProgress race = null!;
         Runtime.Scenes.Register(SceneIndex, "CircuitRace", scene => race = CircuitScene.Build(scene, new GroundConfigs(), CarCatalog.Shipped(), cars));

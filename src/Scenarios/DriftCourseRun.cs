@@ -1,4 +1,5 @@
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Cars;
@@ -40,6 +41,7 @@ public sealed class DriftCourseRun : IDisposable
     {
         Runtime = new Runtime(randomSeed: randomSeed) { RethrowComponentErrors = true };
         Runtime.Clock.FixedDeltaTime = Step;
+        Layers.Configure(Runtime.PhysicsWorld);
         (AIPath? route, CarController? car) built = default;
         Runtime.Scenes.Register(1, "DriftCourseRun", s => built = DriftCourse.Build(s, new GroundConfigs(), CarCatalog.Shipped(), true));
         Runtime.StartScene(1);

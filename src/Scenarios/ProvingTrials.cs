@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Content;
 using CrumpleZone.Game.Content.Sandboxes;
 using CrumpleZone.Game.Vehicle;
@@ -23,6 +24,7 @@ public sealed partial class ProvingTrials : IDisposable
     {
         Runtime = new Runtime(randomSeed: 11);
         Runtime.Clock.FixedDeltaTime = Step;
+        Layers.Configure(Runtime.PhysicsWorld);
         Runtime.Scenes.Register(1, "ProvingTrials", scene => TestGround.Build(scene, new GroundConfigs()));
         Runtime.StartScene(1);
         Car = Runtime.Instantiate(template, position, rotation);

@@ -37,6 +37,7 @@ public sealed class SceneHarness : IDisposable
         {
             Resources.SetProvider(Content.CreateResources());
             GameActions.Install(Runtime);
+            Layers.Configure(Runtime.PhysicsWorld);
         }
     }
 

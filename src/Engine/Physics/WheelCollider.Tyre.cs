@@ -12,6 +12,8 @@ public sealed partial class WheelCollider
     private const float DriftCorrection = 0.2f;
     private const float MaxSpin = 600;
     private const float MaxCorrection = 0.05f;
+    /// <summary>Most speed, m/s, that one sub-step's push back gives a moving body the wheel stands on.</summary>
+    private const float MaxGroundKick = 0.5f;
 
     [NonSerialized] private Vector3 _anchor;
     [NonSerialized] private bool _holding;
@@ -50,7 +52,15 @@ public sealed partial class WheelCollider
         var gravity = (Vector3)link.World.Jitter.Gravity;
         float weight = SprungMass * gravity.Length() * MathF.Max(0, -Vector3.Dot(up, Vector3.Normalize(gravity)));
         var spring = SuspensionSpring;
-        float load = weight + spring.Spring * (compression - SuspensionDistance * spring.TargetPosition) + spring.Damper * rate;
+        float damping = spring.Damper * rate;
+        if (DynamicGround() is { } under)
+        {
+            // Standing on a body (a crate, a torn-off bumper): the damper may at most stop the two meeting in this
+            // sub-step. Undamped by that, a few kilograms under a car's wheel gain speed every sub-step and explode.
+            float most = MathF.Abs(rate) * EffectiveMass(body, r, _hit.Normal, under, contact) / dt;
+            damping = Math.Clamp(damping, -most, most);
+        }
+        float load = weight + spring.Spring * (compression - SuspensionDistance * spring.TargetPosition) + damping;
         if (compression > SuspensionDistance) load += 10 * spring.Spring * (compression - SuspensionDistance);
         load = MathF.Max(0, load);
         // The ground pushes along its normal; along a pitched body's up the load would drive a parked car forward.
@@ -71,8 +81,10 @@ public sealed partial class WheelCollider
     private void Tyre(RigidBody body, BodyLink link, float dt, float inertia, float load, Vector3 contact, Vector3 r,
         Vector3 forward, Vector3 side, Vector3 gravityStep)
     {
-        float massX = EffectiveMass(body, r, forward);
-        float massY = EffectiveMass(body, r, side);
+        // A body underfoot takes the push back, so it shares the mass the tyre works against.
+        var under = DynamicGround();
+        float massX = EffectiveMass(body, r, forward, under, contact);
+        float massY = EffectiveMass(body, r, side, under, contact);
         var fwd = ForwardFriction;
         var sdw = SidewaysFriction;
         float peak = MathF.Max(fwd.Peak, sdw.Peak);
@@ -219,24 +231,39 @@ public sealed partial class WheelCollider
     {
         Jitter2.LinearMath.JVector j = impulse, p = point;
         body.ApplyImpulse(j, p, wake);
-        if (_hit.Collider?.AttachedRigidbody is { _link: { } g } && g.Body.MotionType == MotionType.Dynamic)
+        if (DynamicGround() is { } g)
         {
-            var back = -j;
-            g.Body.ApplyImpulse(back, p, true);
+            // A cone or a torn-off bumper under a wheel would take a car's weight per sub-step and leave at hundreds
+            // of metres a second; what it gets back is capped to a modest kick, the ground beneath it holds the rest.
+            var back = impulse.LengthSquared() > Sq(MaxGroundKick * g.Mass) ? -impulse * (MaxGroundKick * g.Mass / impulse.Length()) : -impulse;
+            Jitter2.LinearMath.JVector jb = back;
+            g.ApplyImpulse(jb, p, true);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 PointVelocity(RigidBody body, Vector3 r) => (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, r);
 
+    /// <summary>The moving body the wheel stands on, if any; static and kinematic ground push nothing back.</summary>
+    private RigidBody? DynamicGround() =>
+        _hit.Collider?.AttachedRigidbody is { _link: { } g } && g.Body.MotionType == MotionType.Dynamic ? g.Body : null;
+
+    /// <summary>Mass that an impulse along <paramref name="dir"/> at the contact meets: the body's, and the ground's when it moves.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir)
+    private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir, RigidBody? ground, Vector3 contact)
+    {
+        float inverse = InverseMass(body, r, dir);
+        if (ground is not null) inverse += InverseMass(ground, contact - (Vector3)ground.Position, dir);
+        return inverse > 1e-9f ? 1 / inverse : 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float InverseMass(RigidBody body, Vector3 r, Vector3 dir)
     {
         var rxd = Vector3.Cross(r, dir);
         Jitter2.LinearMath.JVector j = rxd;
         var turned = (Vector3)Jitter2.LinearMath.JVector.Transform(j, body.Data.InverseInertiaWorld);
-        float inverse = 1 / body.Mass + Vector3.Dot(rxd, turned);
-        return inverse > 1e-9f ? 1 / inverse : 0;
+        return 1 / body.Mass + Vector3.Dot(rxd, turned);
     }
 
     private static float Sq(float x) => x * x;

@@ -70,6 +70,7 @@ public sealed class GameContent
     {
         Resources.SetProvider(CreateResources());
         GameActions.Install(runtime);
+        Layers.Configure(runtime.PhysicsWorld);
         Scenes.Register(runtime, this);
         PlayerSettings.Apply(runtime);
     }

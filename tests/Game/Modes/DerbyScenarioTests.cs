@@ -1,7 +1,9 @@
 using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content;
+using CrumpleZone.Game.AI;
 using CrumpleZone.Game.Content.Levels;
+using CrumpleZone.Game.Damage;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Vehicle;
 using CrumpleZone.Scenarios;
@@ -48,13 +50,13 @@ public sealed class DerbyScenarioTests
     }
 
     [Fact]
-    public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
+    public void A_seven_car_pile_up_keeps_every_car_panel_and_prop_in_the_arena()
     {
         using var run = new LevelRun("Derby");
         var pilot = LevelPilot.Take(run.Player);
         pilot.Speed = PilotSpeed;
-        // Holds the middle of the arena, nose to the pack, and rams only what comes within reach: the pursuers pile
-        // into it and into each other there, far from the gaps in the rails.
+        // Holds the middle of the arena, nose to the pack, and rams what comes within reach: the pursuers pile into
+        // it and into each other there, panels come off and props go under wheels.
         pilot.AimAt = () =>
         {
             var me = run.Player.Transform.Position;
@@ -65,10 +67,56 @@ public sealed class DerbyScenarioTests
             pilot.Speed = near is { } n && home && Vector3.Distance(n, me) < 20 ? PilotSpeed : 6;
             return home && near is { } target ? target : Vector3.Zero;
         };
-        bool won = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
-        _out.WriteLine($"over {won}, won {run.Won} at {run.Time:0.0} s");
+        float fastest = 0;
+        string? fastestName = null;
+        int loosePanels = 0;
+        run.StepUntil(() =>
+        {
+            foreach (var body in run.Runtime.FindObjectsOfType<Rigidbody>())
+            {
+                float speed = body.Velocity.Length();
+                if (speed > fastest) (fastest, fastestName) = (speed, body.Name);
+            }
+            loosePanels = run.Runtime.FindObjectsOfType<DetachableObject>().Count(d => d.IsLoose);
+            return run.Shown("Lose panel") || run.Shown("Wrecked panel") || run.Won;
+        }, 60);
+        _out.WriteLine($"{run.Time:0.0} s, fastest {fastestName} at {fastest:0.0} m/s, {loosePanels} panels loose");
         Report(run);
-        Assert.True(run.Won);
+        // Cars meet at 20 m/s; a car, panel or cone thrown at 60 m/s or more is the solver blowing up.
+        Assert.True(fastest < 60, $"{fastestName} reached {fastest:0.0} m/s");
+        Assert.True(loosePanels > 0, "the pile-up tore nothing loose");
+        foreach (var body in run.Runtime.FindObjectsOfType<Rigidbody>())
+            Assert.True(body.Position.Length() < 400 && body.Position.Y > -DerbyArena.PitDepth - 5, $"{body.Name} at {body.Position}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Wrecking_or_dropping_every_enemy_wins_the_derby_once(int wrecked)
+    {
+        using var run = new LevelRun("Derby");
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        var enemies = derby.rg.Skip(1).Select(b => b!.GetComponent<CarController>()!).ToArray();
+        Assert.Equal(DerbyArena.Enemies, enemies.Length);
+        // The pack parked, so that only this test decides who is out and when.
+        foreach (var driver in run.Runtime.FindObjectsOfType<PursuitAIControl>()) driver.Enabled = false;
+        // Some die where they stand, the rest are dropped into the pit, one at a time; the last one ends it.
+        for (int k = 0; k < enemies.Length; k++)
+        {
+            Assert.False(run.Won, $"won with {k} of {enemies.Length} out");
+            var car = enemies[k];
+            if (k < wrecked) car.EngineDamageableObject!.SetDamage(1000);
+            else
+            {
+                var body = car.GetComponent<Rigidbody>()!;
+                body.Position = new Vector3(-80 + 12 * k, -DerbyArena.PitDepth + 12, 80);
+                body.Velocity = Vector3.Zero;
+            }
+            run.StepUntil(() => false, 4);
+        }
+        Assert.True(run.StepUntil(() => run.Won, 2));
+        Assert.False(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
         Assert.Equal(run.UnlockedByWin, run.StoredLevels);
     }
 

@@ -66,6 +66,8 @@ public sealed class MovingPlatformsTests
         run.StepUntil(() => run.Won || run.Shown("Lose panel"), 120);
         _out.WriteLine($"won {run.Won} at {run.Time:0.0} s, at {run.Player.Transform.Position}, span {span} {stage}");
         Assert.True(run.Won);
+        // The cone in the middle of the first dock's line went under the car and was crushed there, not dragged along.
+        Assert.Contains(run.Runtime.FindObjectsOfType<CrushableProp>(), c => c.Crushed);
     }
 
     [Fact]

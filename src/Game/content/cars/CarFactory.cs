@@ -47,6 +47,8 @@ internal static class CarFactory
             float x = (i % 2 == 0 ? -0.5f : 0.5f) * r.Track;
             float z = (front ? 0.5f : -0.5f) * r.WheelBase + r.AxleOffset;
             var go = Child(root, WheelNames[i], new Vector3(x, r.WheelRadius + r.SuspensionDistance * 0.5f, z)).GameObject;
+            // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
+            go.Layer = Layers.Car;
             var collider = go.AddComponent<WheelCollider>();
             collider.Radius = r.WheelRadius;
             collider.Mass = r.WheelMass;

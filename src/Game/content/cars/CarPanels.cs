@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Damage;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -26,6 +27,8 @@ internal static class CarPanels
             var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
             var box = mesh.Bounds;
             var part = go.AddComponent<DetachableObject>();
+            // Its collider waits switched off, so the layer only counts once the panel is loose.
+            go.Layer = Layers.Debris;
             part.DamageCheckPoints = CheckPoints(mesh);
             var collider = go.AddComponent<BoxCollider>();
             collider.Center = box.Center + Inward(box, go.Transform.LocalPosition) * 0.05f;

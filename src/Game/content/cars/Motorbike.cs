@@ -155,6 +155,8 @@ public static class Motorbike
     private static BikeWheel Wheel(GameObject root, string name, float z, bool front)
     {
         var go = Node(root, name, new Vector3(0, MountHeight, z)).GameObject;
+        // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
+        go.Layer = Layers.Car;
         var collider = go.AddComponent<WheelCollider>();
         collider.Radius = WheelRadius;
         collider.Mass = 12;

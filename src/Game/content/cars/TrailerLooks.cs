@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Damage;
 
 namespace CrumpleZone.Game.Content.Cars;
@@ -100,6 +101,8 @@ internal static class TrailerLooks
         var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
         var box = mesh.Bounds;
         var part = go.AddComponent<DetachableObject>();
+        // Its collider waits switched off, so the layer only counts once the panel is loose.
+        go.Layer = Layers.Debris;
         part.Mass = mass;
         part.LooseForce = looseForce;
         part.BreakForce = breakForce;

@@ -124,6 +124,8 @@ public static class Trailers
     private static Wheel Wheel(GameObject root, string name, Vector3 position)
     {
         var go = Node(root, name, position).GameObject;
+        // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
+        go.Layer = Layers.Car;
         var collider = go.AddComponent<WheelCollider>();
         collider.Radius = WheelRadius;
         collider.Mass = 14;

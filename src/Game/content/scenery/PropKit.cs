@@ -33,6 +33,7 @@ public sealed class PropKit
         _kit.Part(cone, "Foot", _kit.Mesh("cone foot", () => MeshShapes.Box(new Vector3(0.46f, 0.04f, 0.46f))), orange, new Vector3(0, 0.02f, 0));
         _kit.Solid(cone, new Vector3(0.34f, 0.72f, 0.34f), new Vector3(0, 0.36f, 0), _kit.Grounds.Asphalt);
         Body(cone, 4);
+        cone.AddComponent<CrushableProp>();
         return cone;
     }
 
