@@ -29,6 +29,7 @@ public static class RaceBench
 
         using var race = new CircuitRace(cars);
         double buildCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        int buildGcs = GC.CollectionCount(0);
         int steps = (int)MathF.Ceiling(seconds / CircuitRace.Step);
         var times = new double[steps];
         int nonFinite = 0;
@@ -68,6 +69,9 @@ public static class RaceBench
         // Where the CPU went: start-up and building the grid, and the runtime's background compiler.
         Measure.Print("race.build_cpu_ms", buildCpu);
         if (CompilerThreadMilliseconds() is { } compiler) Measure.Print("race.compiler_cpu_ms", compiler);
+        // Collections while building, and while racing: the race itself should allocate next to nothing.
+        Measure.Print("race.build_gcs", buildGcs);
+        Measure.Print("race.race_gcs", GC.CollectionCount(0) - buildGcs);
         Measure.Print("race.resets", race.Entries.Sum(e => e.Resets));
         Measure.Print("race.non_finite_cars", nonFinite);
     }
