@@ -10,6 +10,7 @@ public sealed class AudioClip
     private float[]? _samples;
     private Func<float[]>? _synthesise;
     private readonly object _gate = new();
+    private int _queued;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -59,6 +60,20 @@ public sealed class AudioClip
                 return _samples;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes a synthesised clip's samples on a worker thread, for a game that will soon play it: the first skid or
+    /// crash must not wait for its recipe. A read meanwhile waits for the worker instead of making them twice.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsMade || Interlocked.Exchange(ref _queued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static clip =>
+        {
+            try { _ = clip.Samples; }
+            catch (Exception e) { Log.Error($"[Audio] Clip '{clip.Name}' could not be made: {e.Message}"); }
+        }, this, preferLocal: false);
     }
 
     /// <summary>Whether the samples exist yet (a synthesised clip makes them on first read).</summary>

@@ -64,6 +64,8 @@ public sealed class EngineNote
     /// <summary>A cross-plane V8, 1-8-4-3-6-5-7-2, odd cylinders on the left: each bank fires unevenly, hence the burble.</summary>
     public static readonly EngineNote CrossPlaneV8 = new("cross-plane-v8", [1, 8, 4, 3, 6, 5, 7, 2], [1, 3, 5, 7], pipeHz: 180, rasp: 0.8f, seed: 13);
 
+    public static IReadOnlyList<EngineNote> All => [InlineFour, InlineSix, CrossPlaneV8];
+
     private static float[] EvenAngles(int n)
     {
         var a = new float[n];

@@ -50,6 +50,22 @@ public static class VehicleSoundBank
     public static AudioClip BoostRoar => _boost;
     public static IReadOnlyList<AudioClip> Backfires => _backfires;
 
+    /// <summary>
+    /// Starts making every vehicle sound and engine note in the background. Only a game that can be heard calls
+    /// this; a headless run never makes them at all.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        AudioClip[] clips = [_asphaltRoll, _asphaltSqueal, _grassRoll, _grassSlip, _dirtRoll, _dirtSlip, _sandRoll, _sandSlip,
+            _scrape, _lightImpact, _heavyImpact, _turbo, _blowOff, _boost, .. _backfires];
+        foreach (var clip in clips) clip.Prepare();
+        foreach (var engine in EngineNote.All)
+        {
+            engine.Note.Prepare();
+            engine.Load.Prepare();
+        }
+    }
+
     private static AudioClip LazyBackfire(int seed) => Lazily($"backfire-{seed}", Samples(0.5f), () => Backfire(seed));
 
     /// <summary>A noise loop with a slow tread or gust beat of a whole number of cycles per clip.</summary>

@@ -80,6 +80,15 @@ public class AudioSystemTests
         Assert.Same(lazy.Samples, lazy.Samples);
         Assert.Equal(1, made);
 
+        // Made ahead on a worker: a read meanwhile waits for it, and the recipe still runs once.
+        int ahead = 0;
+        var prepared = new AudioClip("ahead", 4410, 44100, () => { Interlocked.Increment(ref ahead); Thread.Sleep(20); return new float[4410]; });
+        prepared.Prepare();
+        prepared.Prepare();
+        Assert.Equal(4410, prepared.Samples.Length);
+        Assert.True(SpinWait.SpinUntil(() => prepared.IsMade, 5000));
+        Assert.Equal(1, Volatile.Read(ref ahead));
+
         using var log = new LogCapture();
         var wrong = new AudioClip("wrong", 100, 44100, () => new float[90]);
         Assert.Equal(100, wrong.Samples.Length);
