@@ -9,6 +9,7 @@ namespace CrumpleZone.Game.Content.MainMenu;
 public static class MainMenuWidgets
 {
     private static readonly Vector2 Top = new(0.5f, 1);
+    private const float WalletHeight = 46;
 
     /// <summary>
     /// The wallet sits in the main panel under the title, so it shares the left column with the menu and never
@@ -22,8 +23,6 @@ public static class MainMenuWidgets
         label.GameObject.AddComponent<MoneyCounter>();
         label.GameObject.AddComponent<MoneyCounterLabel>();
     }
-
-    public const float WalletHeight = 46;
 
     /// <summary>A canvas above the others: while an advert runs it covers the screen with the countdown and a close button.</summary>
     public static AdvertPanel AddAdvertOverlay(Scene scene, LoadLevel commands)
