@@ -25,7 +25,9 @@ public sealed class MenuFlowWindowTests : IDisposable
 
         void ClickMenu(int button) => Click(MainMenuPoints.X, MainMenuPoints.Y(button));
 
-        PngImage menu = WaitFor(ox, oy, "menu.png", MainMenuPoints.Shown, TimeSpan.FromSeconds(15));
+        // A grab can catch a frame half drawn on a busy machine: wait for the title and the wallet as well.
+        PngImage menu = WaitFor(ox, oy, "menu.png", shot => MainMenuPoints.Shown(shot)
+            && CountBright(shot, 30, 40, 380, 100) > 1500 && CountGold(shot, 60, 116, 350, 154) > 150, TimeSpan.FromSeconds(15));
         Assert.True(CountBright(menu, 30, 40, 380, 100) > 1500, "no title letters at the top of the main panel");
         Assert.True(CountGold(menu, 60, 116, 350, 154) > 150, "no wallet figure under the title");
 
