@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ai"] = AIBench.Run,
     ["modes"] = ModesBench.Run,
     ["race"] = RaceBench.Run,
+    ["cars"] = CarBuildBench.Run,
     ["render"] = RenderBenchEntry.Run,
     ["effects"] = EffectsBench.Run,
     ["damage"] = DamageBench.Run,

@@ -28,6 +28,8 @@ public static class RaceBench
         }
 
         using var race = new CircuitRace(cars);
+        double buildCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        int buildGcs = GC.CollectionCount(0);
         int steps = (int)MathF.Ceiling(seconds / CircuitRace.Step);
         var times = new double[steps];
         int nonFinite = 0;
@@ -64,6 +66,12 @@ public static class RaceBench
         Measure.Print("race.step_ms_median", times[times.Length / 2]);
         Measure.Print("race.first_10s_step_ms_per_game_s", first);
         Measure.Print("race.last_10s_step_ms_per_game_s", last);
+        // Where the CPU went: start-up and building the grid, and the runtime's background compiler.
+        Measure.Print("race.build_cpu_ms", buildCpu);
+        if (CompilerThreadMilliseconds() is { } compiler) Measure.Print("race.compiler_cpu_ms", compiler);
+        // Collections while building, and while racing: the race itself should allocate next to nothing.
+        Measure.Print("race.build_gcs", buildGcs);
+        Measure.Print("race.race_gcs", GC.CollectionCount(0) - buildGcs);
         Measure.Print("race.resets", race.Entries.Sum(e => e.Resets));
         Measure.Print("race.non_finite_cars", nonFinite);
     }
@@ -80,6 +88,29 @@ public static class RaceBench
                 && seconds > 0 && seconds <= 3600))
             return false;
         return true;
+    }
+
+    /// <summary>CPU time of the runtime's tiered-compilation thread, where the system reports it per thread (Linux).</summary>
+    private static double? CompilerThreadMilliseconds()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks)) return null;
+        double total = 0;
+        bool found = false;
+        foreach (var dir in Directory.GetDirectories(tasks))
+        {
+            try
+            {
+                if (!File.ReadAllText(Path.Combine(dir, "comm")).StartsWith(".NET Tiered Com", StringComparison.Ordinal)) continue;
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                // utime and stime, in clock ticks of 10 ms.
+                total += (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+                found = true;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
+        }
+        return found ? total : null;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

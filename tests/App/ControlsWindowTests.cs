@@ -25,8 +25,8 @@ public sealed class ControlsWindowTests : IDisposable
             string window = XDoTool.WaitForWindow("Crumple Zone");
             XDoTool.Focus(window);
             (int ox, int oy) = XDoTool.WindowOrigin(window);
-            WaitFor(ox, oy, "controls-menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
-            XDoTool.Click(ox + 204, oy + 522);
+            WaitFor(ox, oy, "controls-menu.png", MainMenuPoints.Shown, TimeSpan.FromSeconds(15));
+            XDoTool.Click(ox + MainMenuPoints.X, oy + MainMenuPoints.Y(MainMenuPoints.Settings));
             WaitFor(ox, oy, "controls-settings.png", shot => IsBlue(shot, 956, 630), TimeSpan.FromSeconds(5));
             XDoTool.Click(ox + 956, oy + 630);
             WaitFor(ox, oy, "controls.png", shot => IsRed(shot, 536, 668), TimeSpan.FromSeconds(5));

@@ -23,15 +23,17 @@ public sealed class MenuFlowWindowTests : IDisposable
         (int ox, int oy) = XDoTool.WindowOrigin(window);
         void Click(int x, int y) => XDoTool.Click(ox + x, oy + y);
 
-        // Points sit on the buttons' plain fill, clear of their captions.
-        PngImage menu = WaitFor(ox, oy, "menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596), TimeSpan.FromSeconds(15));
-        Assert.True(CountBright(menu, 30, 50, 380, 100) > 1500, "no title letters at the top of the main panel");
+        void ClickMenu(int button) => Click(MainMenuPoints.X, MainMenuPoints.Y(button));
+
+        PngImage menu = WaitFor(ox, oy, "menu.png", MainMenuPoints.Shown, TimeSpan.FromSeconds(15));
+        Assert.True(CountBright(menu, 30, 40, 380, 100) > 1500, "no title letters at the top of the main panel");
+        Assert.True(CountGold(menu, 60, 116, 350, 154) > 150, "no wallet figure under the title");
 
         // Free play lists the sandboxes, always open.
-        Click(204, 226);
+        ClickMenu(MainMenuPoints.FreePlay);
         WaitFor(ox, oy, "free-play.png", shot => IsBlue(shot, 706, 250) && IsBlue(shot, 706, 450), TimeSpan.FromSeconds(5));
 
-        Click(204, 300);
+        ClickMenu(MainMenuPoints.Garage);
         PngImage garage = WaitFor(ox, oy, "garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsBlue(garage, 690, 240) && IsBlue(garage, 1160, 240), "no previous and next car buttons in the garage");
 
@@ -64,13 +66,13 @@ public sealed class MenuFlowWindowTests : IDisposable
         XDoTool.Tap("Escape");
         WaitFor(ox, oy, "pause.png", shot => IsBlue(shot, 500, 300) && IsBlue(shot, 500, 465), TimeSpan.FromSeconds(5));
         Click(640, 465);
-        WaitFor(ox, oy, "menu-again.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 596) && !HasHud(shot), TimeSpan.FromSeconds(10));
+        WaitFor(ox, oy, "menu-again.png", shot => MainMenuPoints.Shown(shot) && !HasHud(shot), TimeSpan.FromSeconds(10));
 
         // Winning level 1 opened level 2 in the list.
-        Click(204, 152);
+        ClickMenu(MainMenuPoints.Play);
         WaitFor(ox, oy, "levels-after.png", shot => IsBlue(shot, 423, 226) && IsBlue(shot, 633, 226) && IsDimmed(shot, 843, 226), TimeSpan.FromSeconds(5));
 
-        Click(204, 596);
+        ClickMenu(MainMenuPoints.Quit);
         AppRun run = app.WaitForExit(TimeSpan.FromSeconds(10));
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -93,8 +95,8 @@ public sealed class MenuFlowWindowTests : IDisposable
         string window = XDoTool.WaitForWindow("Crumple Zone");
         XDoTool.Focus(window);
         (int ox, int oy) = XDoTool.WindowOrigin(window);
-        WaitFor(ox, oy, "tap-menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
-        XDoTool.QuickClick(ox + 204, oy + 300);
+        WaitFor(ox, oy, "tap-menu.png", MainMenuPoints.Shown, TimeSpan.FromSeconds(15));
+        XDoTool.QuickClick(ox + MainMenuPoints.X, oy + MainMenuPoints.Y(MainMenuPoints.Garage));
         WaitFor(ox, oy, "tap-garage.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
     }
 
@@ -141,6 +143,19 @@ public sealed class MenuFlowWindowTests : IDisposable
     {
         (int r, int g, int b) = shot.Pixel(x, y);
         return b > r + 15 && b < 130;
+    }
+
+    /// <summary>The wallet's coin-yellow figure.</summary>
+    private static int CountGold(PngImage shot, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                (int r, int g, int b) = shot.Pixel(x, y);
+                if (r > 200 && g > 160 && b < 140) n++;
+            }
+        return n;
     }
 
     internal static int CountBright(PngImage shot, int x0, int y0, int x1, int y1)

@@ -41,17 +41,18 @@ public sealed class PauseAndPromoWindowTests : IDisposable
         XDoTool.Focus(window);
         (int ox, int oy) = XDoTool.WindowOrigin(window);
         void Click(int x, int y) => XDoTool.Click(ox + x, oy + y);
-        WaitFor(ox, oy, "promo-menu.png", shot => IsBlue(shot, 70, 150) && IsBlue(shot, 70, 570), TimeSpan.FromSeconds(15));
+        void ClickMenu(int button) => Click(MainMenuPoints.X, MainMenuPoints.Y(button));
+        WaitFor(ox, oy, "promo-menu.png", MainMenuPoints.Shown, TimeSpan.FromSeconds(15));
 
         // Garage, then the next car (not owned): its buy button shows.
-        Click(204, 300);
+        ClickMenu(MainMenuPoints.Garage);
         WaitFor(ox, oy, "promo-garage.png", shot => IsBlue(shot, 1160, 240), TimeSpan.FromSeconds(5));
         Click(1192, 262);
         // With an empty wallet its buy button is dimmed.
         WaitFor(ox, oy, "promo-buy.png", shot => !IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
 
         // Promo codes: type one and press Enter.
-        Click(204, 448);
+        ClickMenu(MainMenuPoints.Promo);
         WaitFor(ox, oy, "promo-panel.png", shot => IsBlue(shot, 1084, 546), TimeSpan.FromSeconds(5));
         Click(886, 568);
         Thread.Sleep(200);
@@ -60,7 +61,7 @@ public sealed class PauseAndPromoWindowTests : IDisposable
         Thread.Sleep(500);
 
         // Back to the garage: the same car, now owned, shows Drive and no price.
-        Click(204, 300);
+        ClickMenu(MainMenuPoints.Garage);
         PngImage garage = WaitFor(ox, oy, "promo-owned.png", shot => IsGreen(shot, 850, 395), TimeSpan.FromSeconds(5));
         Assert.True(IsGreen(garage, 850, 395), "no Drive button for the unlocked car");
     }

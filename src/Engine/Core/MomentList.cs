@@ -2,7 +2,8 @@ namespace CrumpleZone.Engine;
 
 /// <summary>
 /// The components that receive one moment, in the order they were enabled. Removal leaves a hole that is
-/// closed after the current pass, so components may enable and destroy each other mid-pass.
+/// closed before the next pass, so components may enable and destroy each other mid-pass, and switching off
+/// thousands of objects at once (a level loading its pools, a scene unloading) does not shift the list each time.
 /// </summary>
 internal sealed class MomentList
 {
@@ -24,7 +25,11 @@ internal sealed class MomentList
     public void Add(Component c)
     {
         if (_getSlot(c) >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length)
+        {
+            if (_holes > 0 && _iterating == 0) Compact();
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        }
         _items[_count] = c;
         _setSlot(c, _count);
         _count++;
@@ -37,15 +42,16 @@ internal sealed class MomentList
         _items[slot] = null;
         _setSlot(c, -1);
         _holes++;
-        if (_iterating == 0) Compact();
     }
 
-    public void BeginPass() => _iterating++;
-
-    public void EndPass()
+    /// <summary>Starts a pass; read <see cref="Count"/> after this, since the holes left so far close here.</summary>
+    public void BeginPass()
     {
-        if (--_iterating == 0 && _holes > 0) Compact();
+        if (_iterating == 0 && _holes > 0) Compact();
+        _iterating++;
     }
+
+    public void EndPass() => _iterating--;
 
     private void Compact()
     {

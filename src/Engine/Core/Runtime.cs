@@ -130,8 +130,8 @@ public sealed partial class Runtime
 
     private void RunPass(MomentList list, MomentOverrides moment)
     {
-        int n = list.Count;
         list.BeginPass();
+        int n = list.Count;
         try
         {
             for (int i = 0; i < n; i++)

@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct Slot(int Index, ContactPair Pair, bool Flip);
 
+    private readonly record struct ContactOrder(ulong Key1, ulong Key2, int Index) : IComparable<ContactOrder>
+    {
+        public int CompareTo(ContactOrder other) => Key1 != other.Key1 ? Key1.CompareTo(other.Key1) : Key2.CompareTo(other.Key2);
+    }
+
+    private ContactOrder[] _order = new ContactOrder[64];
+
     private enum ReportKind { TriggerEnter, TriggerExit }
 
     private readonly record struct TriggerReport(ReportKind Kind, GameObject Target, Collider Other);
@@ -79,8 +86,15 @@ public sealed partial class PhysicsWorld
     private void CaptureContacts()
     {
         var span = _world.RawData.ActiveContacts;
-        for (int i = 0; i < span.Length; i++)
+        // The package keeps its contacts in an order that differs from one process to the next; taken in shape
+        // order instead, collisions reach the game, and a car's first contact points reach its damage, the same
+        // way every run.
+        if (_order.Length < span.Length) _order = new ContactOrder[Math.Max(span.Length, 2 * _order.Length)];
+        for (int i = 0; i < span.Length; i++) _order[i] = new ContactOrder(span[i].Key.Key1, span[i].Key.Key2, i);
+        Array.Sort(_order, 0, span.Length);
+        for (int k = 0; k < span.Length; k++)
         {
+            int i = _order[k].Index;
             ref var cd = ref span[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;

@@ -16,7 +16,7 @@ public sealed class EngineNote
 
     private const int Cycles = 24;
 
-    private readonly Lazy<(AudioClip Note, AudioClip Load)> _clips;
+    private readonly Lazy<(float[] Note, float[] Load)> _clips;
 
     /// <param name="firingOrder">Cylinders (numbered from 1) in the order they fire, evenly spaced unless <paramref name="firingAngles"/> says otherwise.</param>
     /// <param name="leftBank">Cylinders whose exhaust goes down the left pipe; empty for one pipe.</param>
@@ -30,7 +30,10 @@ public sealed class EngineNote
         Rasp = rasp;
         Seed = seed;
         FiringAngles = firingAngles ?? EvenAngles(firingOrder.Length);
-        _clips = new Lazy<(AudioClip, AudioClip)>(Synthesise);
+        _clips = new Lazy<(float[], float[])>(Synthesise);
+        int length = CycleLength * Cycles;
+        Note = new AudioClip(name, length, SampleRate, () => _clips.Value.Note);
+        Load = new AudioClip(name + "-load", length, SampleRate, () => _clips.Value.Load);
     }
 
     public string Name { get; }
@@ -43,9 +46,11 @@ public sealed class EngineNote
     public int Seed { get; }
     public int Cylinders => FiringOrder.Length;
 
-    /// <summary>Made on first use, then shared by every car with this engine.</summary>
-    public AudioClip Note => _clips.Value.Note;
-    public AudioClip Load => _clips.Value.Load;
+    /// <summary>Synthesised when first heard, then shared by every car with this engine.</summary>
+    public AudioClip Note { get; }
+    public AudioClip Load { get; }
+
+    private static int CycleLength => (int)MathF.Round(SampleRate * 120f / BaseRpm);
 
     /// <summary>Firing events per second at the base speed: half the cylinders fire every turn.</summary>
     public float FiringHz => BaseRpm / 60f * Cylinders / 2f;
@@ -59,6 +64,8 @@ public sealed class EngineNote
     /// <summary>A cross-plane V8, 1-8-4-3-6-5-7-2, odd cylinders on the left: each bank fires unevenly, hence the burble.</summary>
     public static readonly EngineNote CrossPlaneV8 = new("cross-plane-v8", [1, 8, 4, 3, 6, 5, 7, 2], [1, 3, 5, 7], pipeHz: 180, rasp: 0.8f, seed: 13);
 
+    public static IReadOnlyList<EngineNote> All => [InlineFour, InlineSix, CrossPlaneV8];
+
     private static float[] EvenAngles(int n)
     {
         var a = new float[n];
@@ -66,10 +73,10 @@ public sealed class EngineNote
         return a;
     }
 
-    private (AudioClip, AudioClip) Synthesise()
+    private (float[], float[]) Synthesise()
     {
         var rng = new RandomSource(Seed);
-        int cycle = (int)MathF.Round(SampleRate * 120f / BaseRpm);
+        int cycle = CycleLength;
         int length = cycle * Cycles;
         var left = new float[length];
         var right = new float[length];
@@ -99,7 +106,7 @@ public sealed class EngineNote
         Soften(raspy, 5000, loop: true);
         var load = Mix((Normalised((float[])note.Clone(), 1), 1f), (Normalised(raspy, 1), 0.35f + 0.5f * Rasp));
         for (int n = 0; n < load.Length; n++) load[n] = MathF.Tanh(1.8f * load[n]);
-        return (Clip(Name, note), Clip(Name + "-load", load));
+        return (Normalised(note, 0.9f), Normalised(load, 0.9f));
     }
 
     /// <summary>A quick pressure rise as the exhaust valve opens, decaying as the pipe empties.</summary>

@@ -5,11 +5,13 @@ namespace CrumpleZone.Game.Effects;
 /// <summary>Breaking glass made from numbers: a sharp crack, a bright hiss of fragments and a scatter of tinkles.</summary>
 public static class GlassBreakSynth
 {
+    public const int Length = (int)(0.9f * ClipSynth.SampleRate);
+
     public static AudioClip Clip(int seed = 12)
     {
         const int rate = ClipSynth.SampleRate;
         var random = new RandomSource(seed);
-        int length = (int)(0.9f * rate);
+        int length = Length;
         var s = new float[length];
         // Noise minus its own slow average: only the bright part of the hiss is left.
         float slow = 0;

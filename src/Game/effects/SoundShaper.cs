@@ -119,5 +119,8 @@ internal static class SoundShaper
 
     public static AudioClip Clip(string name, float[] s) => new(name, Normalised(s, 0.9f), SampleRate);
 
+    /// <summary>A clip of <paramref name="length"/> samples whose recipe runs when it is first heard, not when a car is built.</summary>
+    public static AudioClip Lazily(string name, int length, Func<AudioClip> recipe) => new(name, length, SampleRate, () => recipe().Samples);
+
     public static int Samples(float seconds) => (int)(seconds * SampleRate);
 }

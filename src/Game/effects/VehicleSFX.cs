@@ -37,6 +37,8 @@ public class VehicleSFX : Component
     protected override void Start()
     {
         base.Start();
+        // Sounds are made when first heard; where they can be heard, made ahead so the first skid does not wait.
+        if (World.Audio.Backend.IsAvailable) VehicleSoundBank.PrepareAll();
         var vehicle = GetComponentInParent<VehicleController>();
         if (vehicle == null)
         {

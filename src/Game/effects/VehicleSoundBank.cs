@@ -4,51 +4,69 @@ using static CrumpleZone.Game.Effects.SoundShaper;
 namespace CrumpleZone.Game.Effects;
 
 /// <summary>
-/// The vehicles' designed sounds, each synthesised once on first use and shared after that (clips never change).
+/// The vehicles' designed sounds, each synthesised once when first heard and shared after that (clips never change).
 /// Loops (tyres, scraping, turbo, boost) wrap without a click; one-shots start and end in silence. Breaking glass
 /// has its own recipe beside the glass (<see cref="GlassBreakSynth"/>).
 /// </summary>
 public static class VehicleSoundBank
 {
-    private static readonly Lazy<AudioClip> _asphaltRoll = new(() => Loop("asphalt-roll", 2f, 21, (n, len, rng) =>
+    private static readonly AudioClip _asphaltRoll = Lazily("asphalt-roll", Samples(2f), () => Loop("asphalt-roll", 2f, 21, (n, len, rng) =>
         Mix((LowNoise(len, 160, rng, true), 1f), (BandNoise(len, 900, 0.002f, rng, true), 0.12f)), treadCycles: 90));
-    private static readonly Lazy<AudioClip> _asphaltSqueal = new(() => Squeal());
-    private static readonly Lazy<AudioClip> _grassRoll = new(() => Loop("grass-roll", 2f, 23, (n, len, rng) =>
+    private static readonly AudioClip _asphaltSqueal = Lazily("asphalt-squeal", SampleRate, () => Squeal());
+    private static readonly AudioClip _grassRoll = Lazily("grass-roll", Samples(2f), () => Loop("grass-roll", 2f, 23, (n, len, rng) =>
         Mix((BandNoise(len, 1300, 0.0008f, rng, true), 0.7f), (LowNoise(len, 120, rng, true), 0.5f)), treadCycles: 6));
-    private static readonly Lazy<AudioClip> _grassSlip = new(() => Loop("grass-slip", 1.5f, 24, (n, len, rng) =>
+    private static readonly AudioClip _grassSlip = Lazily("grass-slip", Samples(1.5f), () => Loop("grass-slip", 1.5f, 24, (n, len, rng) =>
         Mix((BandNoise(len, 2200, 0.0006f, rng, true), 0.8f), (Grains(len, 260, 1800, 4200, 0.004f, rng), 0.6f), (LowNoise(len, 250, rng, true), 0.4f)), treadCycles: 9));
-    private static readonly Lazy<AudioClip> _dirtRoll = new(() => Loop("dirt-roll", 2f, 25, (n, len, rng) =>
+    private static readonly AudioClip _dirtRoll = Lazily("dirt-roll", Samples(2f), () => Loop("dirt-roll", 2f, 25, (n, len, rng) =>
         Mix((LowNoise(len, 280, rng, true), 0.8f), (Grains(len, 70, 1400, 3600, 0.006f, rng), 0.7f)), treadCycles: 5));
-    private static readonly Lazy<AudioClip> _dirtSlip = new(() => Loop("dirt-slip", 1.5f, 26, (n, len, rng) =>
+    private static readonly AudioClip _dirtSlip = Lazily("dirt-slip", Samples(1.5f), () => Loop("dirt-slip", 1.5f, 26, (n, len, rng) =>
         Mix((BandNoise(len, 1500, 0.0005f, rng, true), 0.7f), (Grains(len, 900, 1200, 5000, 0.005f, rng), 0.9f), (LowNoise(len, 200, rng, true), 0.5f)), treadCycles: 7));
-    private static readonly Lazy<AudioClip> _sandRoll = new(() => Loop("sand-roll", 2f, 27, (n, len, rng) =>
+    private static readonly AudioClip _sandRoll = Lazily("sand-roll", Samples(2f), () => Loop("sand-roll", 2f, 27, (n, len, rng) =>
         Mix((LowNoise(len, 700, rng, true), 0.8f), (BandNoise(len, 3000, 0.0004f, rng, true), 0.15f)), treadCycles: 3));
-    private static readonly Lazy<AudioClip> _sandSlip = new(() => Loop("sand-slip", 1.5f, 28, (n, len, rng) =>
+    private static readonly AudioClip _sandSlip = Lazily("sand-slip", Samples(1.5f), () => Loop("sand-slip", 1.5f, 28, (n, len, rng) =>
         Mix((BandNoise(len, 800, 0.0006f, rng, true), 0.9f), (Grains(len, 1500, 2500, 6000, 0.002f, rng), 0.35f), (LowNoise(len, 150, rng, true), 0.4f)), treadCycles: 4));
-    private static readonly Lazy<AudioClip> _scrape = new(() => Scrape());
-    private static readonly Lazy<AudioClip> _lightImpact = new(() => Impact("impact-light", 0.35f, 31, bodyHz: 190, crunch: 0.5f, rattle: 6));
-    private static readonly Lazy<AudioClip> _heavyImpact = new(() => Impact("impact-heavy", 0.9f, 32, bodyHz: 70, crunch: 1f, rattle: 40));
-    private static readonly Lazy<AudioClip> _turbo = new(() => Turbo());
-    private static readonly Lazy<AudioClip> _blowOff = new(() => BlowOff());
-    private static readonly Lazy<AudioClip> _boost = new(() => Loop("boost", 1.5f, 35, (n, len, rng) =>
+    private static readonly AudioClip _scrape = Lazily("scrape", Samples(1.5f), () => Scrape());
+    private static readonly AudioClip _lightImpact = Lazily("impact-light", Samples(0.35f), () => Impact("impact-light", 0.35f, 31, bodyHz: 190, crunch: 0.5f, rattle: 6));
+    private static readonly AudioClip _heavyImpact = Lazily("impact-heavy", Samples(0.9f), () => Impact("impact-heavy", 0.9f, 32, bodyHz: 70, crunch: 1f, rattle: 40));
+    private static readonly AudioClip _turbo = Lazily("turbo", SampleRate, () => Turbo());
+    private static readonly AudioClip _blowOff = Lazily("blow-off", Samples(0.6f), () => BlowOff());
+    private static readonly AudioClip _boost = Lazily("boost", Samples(1.5f), () => Loop("boost", 1.5f, 35, (n, len, rng) =>
         Mix((LowNoise(len, 140, rng, true), 1f), (BandNoise(len, 900, 0.0005f, rng, true), 0.5f), (Grains(len, 120, 300, 900, 0.01f, rng), 0.4f)), treadCycles: 12));
-    private static readonly Lazy<AudioClip[]> _backfires = new(() => [Backfire(41), Backfire(42), Backfire(43)]);
+    private static readonly AudioClip[] _backfires = [LazyBackfire(41), LazyBackfire(42), LazyBackfire(43)];
 
-    public static AudioClip AsphaltRoll => _asphaltRoll.Value;
-    public static AudioClip AsphaltSqueal => _asphaltSqueal.Value;
-    public static AudioClip GrassRoll => _grassRoll.Value;
-    public static AudioClip GrassSlip => _grassSlip.Value;
-    public static AudioClip DirtRoll => _dirtRoll.Value;
-    public static AudioClip DirtSlip => _dirtSlip.Value;
-    public static AudioClip SandRoll => _sandRoll.Value;
-    public static AudioClip SandSlip => _sandSlip.Value;
-    public static AudioClip Scraping => _scrape.Value;
-    public static AudioClip LightImpact => _lightImpact.Value;
-    public static AudioClip HeavyImpact => _heavyImpact.Value;
-    public static AudioClip TurboWhistle => _turbo.Value;
-    public static AudioClip TurboBlowOff => _blowOff.Value;
-    public static AudioClip BoostRoar => _boost.Value;
-    public static IReadOnlyList<AudioClip> Backfires => _backfires.Value;
+    public static AudioClip AsphaltRoll => _asphaltRoll;
+    public static AudioClip AsphaltSqueal => _asphaltSqueal;
+    public static AudioClip GrassRoll => _grassRoll;
+    public static AudioClip GrassSlip => _grassSlip;
+    public static AudioClip DirtRoll => _dirtRoll;
+    public static AudioClip DirtSlip => _dirtSlip;
+    public static AudioClip SandRoll => _sandRoll;
+    public static AudioClip SandSlip => _sandSlip;
+    public static AudioClip Scraping => _scrape;
+    public static AudioClip LightImpact => _lightImpact;
+    public static AudioClip HeavyImpact => _heavyImpact;
+    public static AudioClip TurboWhistle => _turbo;
+    public static AudioClip TurboBlowOff => _blowOff;
+    public static AudioClip BoostRoar => _boost;
+    public static IReadOnlyList<AudioClip> Backfires => _backfires;
+
+    /// <summary>
+    /// Starts making every vehicle sound and engine note in the background. Only a game that can be heard calls
+    /// this; a headless run never makes them at all.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        AudioClip[] clips = [_asphaltRoll, _asphaltSqueal, _grassRoll, _grassSlip, _dirtRoll, _dirtSlip, _sandRoll, _sandSlip,
+            _scrape, _lightImpact, _heavyImpact, _turbo, _blowOff, _boost, .. _backfires];
+        foreach (var clip in clips) clip.Prepare();
+        foreach (var engine in EngineNote.All)
+        {
+            engine.Note.Prepare();
+            engine.Load.Prepare();
+        }
+    }
+
+    private static AudioClip LazyBackfire(int seed) => Lazily($"backfire-{seed}", Samples(0.5f), () => Backfire(seed));
 
     /// <summary>A noise loop with a slow tread or gust beat of a whole number of cycles per clip.</summary>
     private static AudioClip Loop(string name, float seconds, int seed, Func<int, int, RandomSource, float[]> layers, int treadCycles)

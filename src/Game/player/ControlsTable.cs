@@ -35,6 +35,7 @@ public static class ControlsTable
         new("Nose down (air)", GameActions.Pitch, -1),
         new("Menu", GameActions.Menu),
         new("Help", GameActions.Help),
+        new("Launch catapult", GameActions.Launch),
     ];
 
     /// <summary>Escape stops a rebinding and always opens the menu, so it is never given to another action.</summary>
@@ -166,8 +167,9 @@ public static class ControlsTable
         GamepadButton.RightBumper => "right bumper",
         GamepadButton.Back => "back",
         GamepadButton.Start => "start",
-        GamepadButton.LeftStick => "left stick press",
-        GamepadButton.RightStick => "right stick press",
+        // Short enough for a button on the controls page.
+        GamepadButton.LeftStick => "L stick press",
+        GamepadButton.RightStick => "R stick press",
         GamepadButton.DpadUp => "d-pad up",
         GamepadButton.DpadDown => "d-pad down",
         GamepadButton.DpadLeft => "d-pad left",

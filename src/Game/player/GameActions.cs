@@ -22,6 +22,8 @@ public static class GameActions
     public const string LeftTurn = "LeftTurn";
     public const string RightTurn = "RightTurn";
     public const string AlarmTurn = "AlarmTurn";
+    /// <summary>Fires the catapult the car stands on, as its on-screen button does.</summary>
+    public const string Launch = "Launch";
 
     public const string Cancel = "Cancel";
     public const string Menu = "Menu";
@@ -52,6 +54,8 @@ public static class GameActions
         b.Buttons.Add(new ButtonBinding(LeftTurn).Keys(Key.Z).Pad(GamepadButton.DpadLeft));
         b.Buttons.Add(new ButtonBinding(RightTurn).Keys(Key.X).Pad(GamepadButton.DpadRight));
         b.Buttons.Add(new ButtonBinding(AlarmTurn).Keys(Key.H).Pad(GamepadButton.DpadDown));
+        // Every face button drives the car already; the right stick only tilts it in the air.
+        b.Buttons.Add(new ButtonBinding(Launch).Keys(Key.Enter).Pad(GamepadButton.RightStick));
         b.Buttons.Add(new ButtonBinding(ResetCar).Keys(Key.R).Pad(GamepadButton.Back));
         b.Buttons.Add(new ButtonBinding(Menu).Keys(Key.Escape).Pad(GamepadButton.Start));
         b.Buttons.Add(new ButtonBinding(Cancel).Keys(Key.Escape).Pad(GamepadButton.Start));

@@ -65,6 +65,37 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_synthesised_clip_plays_and_ends_on_its_length_before_its_recipe_runs_once_and_a_wrong_count_is_fitted()
+    {
+        int made = 0;
+        var lazy = new AudioClip("lazy", 22050, 44100, () => { made++; return new float[22050]; });
+        var (runtime, source, _) = Scene();
+        source.PlayOneShot(lazy);
+        runtime.Audio.Update();
+        Frames(runtime, 25);
+        Assert.Equal(0, runtime.Audio.ActiveVoiceCount);
+        Assert.Equal(0, made);
+        Assert.False(lazy.IsMade);
+
+        Assert.Same(lazy.Samples, lazy.Samples);
+        Assert.Equal(1, made);
+
+        // Made ahead on a worker: a read meanwhile waits for it, and the recipe still runs once.
+        int ahead = 0;
+        var prepared = new AudioClip("ahead", 4410, 44100, () => { Interlocked.Increment(ref ahead); Thread.Sleep(20); return new float[4410]; });
+        prepared.Prepare();
+        prepared.Prepare();
+        Assert.Equal(4410, prepared.Samples.Length);
+        Assert.True(SpinWait.SpinUntil(() => prepared.IsMade, 5000));
+        Assert.Equal(1, Volatile.Read(ref ahead));
+
+        using var log = new LogCapture();
+        var wrong = new AudioClip("wrong", 100, 44100, () => new float[90]);
+        Assert.Equal(100, wrong.Samples.Length);
+        Assert.True(log.Contains(LogLevel.Error, "'wrong'"));
+    }
+
+    [Fact]
     public void Play_loops_until_stopped_and_a_plain_clip_stops_by_itself()
     {
         var (runtime, source, backend) = Scene(s => s.Clip = HalfSecond);

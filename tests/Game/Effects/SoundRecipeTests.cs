@@ -6,16 +6,12 @@ namespace CrumpleZone.Tests.Game.Effects;
 
 public class SoundRecipeTests
 {
-    public static TheoryData<string> Loops => new() { "engine", "tyre-roll", "tyre-squeal", "wind" };
-    public static TheoryData<string> All => new() { "engine", "tyre-roll", "tyre-squeal", "wind", "impact", "click" };
+    public static TheoryData<string> Loops => new() { "wind" };
+    public static TheoryData<string> All => new() { "wind", "click" };
 
     private static AudioClip Make(string name, int? seed = null) => name switch
     {
-        "engine" => seed is { } s ? SoundRecipes.Engine(seed: s) : SoundRecipes.Engine(),
-        "tyre-roll" => seed is { } s2 ? SoundRecipes.TyreRoll(s2) : SoundRecipes.TyreRoll(),
-        "tyre-squeal" => seed is { } s3 ? SoundRecipes.TyreSqueal(s3) : SoundRecipes.TyreSqueal(),
         "wind" => seed is { } s4 ? SoundRecipes.Wind(s4) : SoundRecipes.Wind(),
-        "impact" => seed is { } s5 ? SoundRecipes.Impact(s5) : SoundRecipes.Impact(),
         _ => seed is { } s6 ? SoundRecipes.Click(s6) : SoundRecipes.Click(),
     };
 
@@ -46,27 +42,10 @@ public class SoundRecipeTests
     }
 
     [Theory]
-    [InlineData("impact")]
     [InlineData("click")]
     public void One_shots_start_and_end_in_silence(string name)
     {
         float[] s = Make(name).Samples;
         Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f);
-    }
-
-    [Fact]
-    public void The_engine_note_repeats_every_crank_turn_at_the_base_rpm()
-    {
-        // At 3000 rpm a turn is 1/50 s; pitch scaling the clip only works if the clip is that note.
-        var clip = SoundRecipes.Engine();
-        int turn = ClipSynth.SampleRate / 50;
-        double same = 0, total = 0;
-        for (int i = 0; i + turn < clip.SampleCount; i++)
-        {
-            same += clip.Samples[i] * clip.Samples[i + turn];
-            total += clip.Samples[i] * clip.Samples[i];
-        }
-        Assert.True(same / total > 0.8, $"correlation one turn apart: {same / total}");
-        Assert.Equal(0, clip.SampleCount % turn);
     }
 }

@@ -3,6 +3,7 @@ using CrumpleZone.Engine;
 using CrumpleZone.Game;
 using CrumpleZone.Game.Content.Levels;
 using CrumpleZone.Scenarios;
+using CrumpleZone.Tests.Engine.Input;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -18,8 +19,16 @@ public sealed class CatapultTests
         VarStatic.nCatapults = 0;
     }
 
-    /// <summary>Drives onto catapult <paramref name="n"/>'s arm, stops, and presses the button once it shows.</summary>
+    /// <summary>Drives onto catapult <paramref name="n"/>'s arm and stops there with the button showing.</summary>
     private void Launch(LevelRun run, LevelPilot pilot, int n)
+    {
+        DriveOn(run, pilot, n);
+        run.Runtime.FindObjectOfType<Catapults>()!.StartMotor();
+        Assert.False(run.Shown("Launch!"));
+        Assert.False(run.Shown($"Launch zone {n}"));
+    }
+
+    private void DriveOn(LevelRun run, LevelPilot pilot, int n)
     {
         var spot = CatapultRange.Pivots[n] + new Vector3(0, 0, -CatapultRange.ArmLength / 2 + 0.5f);
         // Comes to rest first (a landing leaves it rolling), so every approach starts alike.
@@ -43,9 +52,47 @@ public sealed class CatapultTests
         _out.WriteLine($"ready {ready}: button {run.Shown("Launch!")}, speed {run.Player.GetComponent<Rigidbody>()!.Velocity.Length():0.00} at {run.Player.Transform.Position}");
         Assert.True(ready);
         Assert.Equal(n, VarStatic.nCatapults);
-        run.Runtime.FindObjectOfType<Catapults>()!.StartMotor();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_launch_key_or_pad_button_fires_the_catapult_only_while_its_button_shows(bool pad)
+    {
+        using var run = new LevelRun("Catapults");
+        var device = new FakeInputDevice { IsGamepadConnected = pad };
+        var arm = run.Find("Catapult arm 0").Transform;
+        // The arm lies behind its pivot, so its back end rises as it swings: sine of the swing angle.
+        float Raised() => -Vector3.Dot(arm.Forward, Vector3.UnitY);
+        void Press()
+        {
+            if (pad) device.PadButtons.Add(GamepadButton.RightStick);
+            else device.Keys.Add(Key.Enter);
+            run.Runtime.Input.BeginFrame(device, run.Runtime.Clock.FixedDeltaTime);
+            run.Runtime.Step();
+            device.PadButtons.Clear();
+            device.Keys.Clear();
+            run.Runtime.Input.BeginFrame(device, run.Runtime.Clock.FixedDeltaTime);
+            run.Runtime.Step();
+        }
+
+        // At the start, off the arm: the button is hidden and the press does nothing.
+        Press();
+        run.StepUntil(() => false, Catapults.MotorDelay + 1);
+        Assert.InRange(Raised(), -0.05f, 0.05f);
+
+        var pilot = LevelPilot.Take(run.Player);
+        DriveOn(run, pilot, 0);
+        Assert.Equal("Launch!  (Enter)", run.Find("Launch!").GetComponentInChildren<Text>()!.Value);
+        float z = run.Player.Transform.Position.Z;
+        Press();
         Assert.False(run.Shown("Launch!"));
-        Assert.False(run.Shown($"Launch zone {n}"));
+        Assert.False(run.Shown("Launch zone 0"));
+        // The arm swings up a second after the press and throws the car forward off it.
+        run.StepUntil(() => false, Catapults.MotorDelay + 0.5f);
+        _out.WriteLine($"arm raised {Raised():0.00}, car at {run.Player.Transform.Position}");
+        Assert.True(Raised() > 0.3f, $"the arm only rose to {Raised():0.00}");
+        Assert.True(run.Player.Transform.Position.Y > 2 || run.Player.Transform.Position.Z > z + 5, $"the car is still at {run.Player.Transform.Position}");
     }
 
     [Fact]

@@ -99,14 +99,17 @@ internal static class CarBody
     private static Mesh Surface(CarBodyGrid grid, List<GridQuad> quads, Vector3 origin, float lift, bool twoSided, string name)
     {
         var builder = new MeshBuilder();
-        var outer = new Dictionary<int, int>();
-        var inner = new Dictionary<int, int>();
-        int Get(Dictionary<int, int> map, int id, float offset)
+        // Grid point → vertex, −1 until used; every car builds dozens of these, so arrays rather than hash maps.
+        var outer = new int[grid.Points.Length];
+        var inner = twoSided ? new int[grid.Points.Length] : [];
+        Array.Fill(outer, -1);
+        Array.Fill(inner, -1);
+        int Get(int[] map, int id, float offset)
         {
-            if (map.TryGetValue(id, out int index)) return index;
+            if (map[id] >= 0) return map[id];
             var p = grid.Points[id] + grid.Normals[id] * offset;
             // Glass and the crazed texture of broken glass are mapped by side view, which suits every pane.
-            index = builder.Vertex(p - origin, new Vector2(p.Z * 1.6f + p.X * 0.8f, p.Y * 1.6f));
+            int index = builder.Vertex(p - origin, new Vector2(p.Z * 1.6f + p.X * 0.8f, p.Y * 1.6f));
             map[id] = index;
             return index;
         }

@@ -13,7 +13,7 @@ internal static class CarGlass
 {
     public const float LampViewDistance = 45;
 
-    private static readonly Lazy<AudioClip> BreakClip = new(() => GlassBreakSynth.Clip());
+    private static readonly AudioClip BreakClip = new("glass-break", GlassBreakSynth.Length, ClipSynth.SampleRate, () => GlassBreakSynth.Clip().Samples);
 
     public static void AddPanes(CarBody.Built body)
     {
@@ -65,7 +65,7 @@ internal static class CarGlass
         var glass = go.AddComponent<T>();
         glass.Health = health;
         glass.BrokenGlassMaterial = broken;
-        glass.DestroyClip = BreakClip.Value;
+        glass.DestroyClip = BreakClip;
         var burst = CarBody.Child(go.Transform, "Shards", Vector3.Zero);
         var particles = burst.AddComponent<ParticleSystem>();
         particles.Looping = false;

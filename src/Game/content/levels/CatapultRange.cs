@@ -2,6 +2,8 @@ using System.Numerics;
 using CrumpleZone.Engine;
 using CrumpleZone.Game.Content.Scenery;
 using CrumpleZone.Game.Core;
+using CrumpleZone.Game.Hud;
+using CrumpleZone.Game.Player;
 using CrumpleZone.Game.Vehicle;
 using static CrumpleZone.Game.Content.Ui.UiKit;
 
@@ -38,7 +40,11 @@ public static class CatapultRange
         kit.Area("Canyon floor", new Vector3(0, -40, 120), new Vector2(1200, 1200), g.Sand, Color.FromBytes(206, 170, 120));
 
         var catapults = scene.CreateObject("Catapults").AddComponent<Catapults>();
-        var button = Button(scene, kit.Hud, "Launch!", new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 140), catapults.StartMotor, Color.FromBytes(210, 60, 40));
+        // Over the parked car, above the dashboard, which would cover it lower down.
+        var button = Button(scene, kit.Hud, "Launch!", new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 262), catapults.StartMotor, Color.FromBytes(210, 60, 40));
+        var shortcut = button.GameObject.AddComponent<ButtonShortcut>();
+        shortcut.Action = GameActions.Launch;
+        shortcut.Caption = "Launch!";
         button.GameObject.SetActive(false);
         catapults.butStart = button.GameObject;
         catapults.hj = new HingeJoint?[Pivots.Length];

@@ -34,10 +34,12 @@ public static class MainMenuScene
         eye.Transform.SetPositionAndRotation(new Vector3(-3.5f, 2.6f, -8.5f), Rotations.LookRotation(new Vector3(3.2f, -1.6f, 8.5f)));
 
         var canvas = Canvas(scene, "Menu canvas");
+        canvas.AddComponent<CanvasFit>();
         var commands = canvas.AddComponent<LoadLevel>();
 
         var main = Panel(scene, canvas, "Main panel", new Vector2(0, 1), new Vector2(360, 640), new Vector2(24, -24));
-        Label(scene, main, "Title", Title, Top, new Vector2(340, 80), new Vector2(0, -12), 52f, bold: true);
+        Label(scene, main, "Title", Title, Top, new Vector2(340, 76), new Vector2(0, -8), 52f, bold: true);
+        MainMenuWidgets.AddWallet(scene, main, WalletTop);
 
         var panels = new List<GameObject>();
         GameObject Side(string name, Vector2? size = null, Vector2? offset = null)
@@ -65,13 +67,11 @@ public static class MainMenuScene
         var cars = MainMenuGarage.AddGarage(scene, content.Cars, garage, () => Open(levels));
         var codes = MainMenuWidgets.AddPromo(scene, promo, advert);
         MainMenuWidgets.AddSettings(scene, settings);
-        // Below the wallet, which shows over the menu the whole time.
         var controls = Panel(scene, canvas, "Controls", Right, new Vector2(860, 620), new Vector2(-24, -36));
         controls.SetActive(false);
         panels.Add(controls);
         MainMenuControls.Add(scene, controls);
         Button(scene, settings, "Controls...", Top, new Vector2(300, 56), new Vector2(0, -462), () => Open(controls));
-        MainMenuWidgets.AddWallet(scene, canvas);
         var message = MainMenuWidgets.AddMessage(scene, canvas);
         string CarName(int car) => car < cars.Transform.ChildCount ? cars.Transform.GetChild(car).GameObject.Name : "car";
         cars.OnBought += car => message.Show($"The {CarName(car)} is yours: drive it from the level list");
@@ -89,8 +89,11 @@ public static class MainMenuScene
             () => Open(promo), () => Open(settings), () => scene.Runtime.RequestQuit(),
         ];
         for (int i = 0; i < captions.Length; i++)
-            Button(scene, main, captions[i], Top, new Vector2(300, 56), new Vector2(0, -100 - i * 74), actions[i]);
+            Button(scene, main, captions[i], Top, new Vector2(300, 56), new Vector2(0, MenuButtonsTop - i * MenuButtonPitch), actions[i]);
     }
+
+    /// <summary>The main panel's column, from its top edge down: the title, the wallet, then the menu buttons.</summary>
+    private const float WalletTop = -88, MenuButtonsTop = -146, MenuButtonPitch = 70;
 
     /// <summary>Analytics start-up, and attribution when the game is configured with its app key.</summary>
     private static void AddServices(Scene scene)

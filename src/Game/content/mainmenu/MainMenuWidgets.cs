@@ -9,12 +9,17 @@ namespace CrumpleZone.Game.Content.MainMenu;
 public static class MainMenuWidgets
 {
     private static readonly Vector2 Top = new(0.5f, 1);
+    private const float WalletHeight = 46;
 
-    public static void AddWallet(Scene scene, GameObject canvas)
+    /// <summary>
+    /// The wallet sits in the main panel under the title, so it shares the left column with the menu and never
+    /// lands on a side panel, whichever page is open.
+    /// </summary>
+    public static void AddWallet(Scene scene, GameObject mainPanel, float top)
     {
-        // Between the menu and the side panels, clear of both.
-        var panel = Panel(scene, canvas, "Wallet", new Vector2(0, 1), new Vector2(300, 60), new Vector2(408, -24));
-        var label = Label(scene, panel, "Money", "", new Vector2(0.5f, 0.5f), new Vector2(280, 56), default, 30f, bold: true);
+        var panel = Panel(scene, mainPanel, "Wallet", Top, new Vector2(300, WalletHeight), new Vector2(0, top), new Color(0, 0, 0, 0.35f));
+        var label = Label(scene, panel, "Money", "", new Vector2(0.5f, 0.5f), new Vector2(280, WalletHeight), default, 30f, bold: true);
+        label.Color = Color.FromBytes(255, 214, 90);
         label.GameObject.AddComponent<MoneyCounter>();
         label.GameObject.AddComponent<MoneyCounterLabel>();
     }
