@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using CrumpleZone.Engine;
 using Raylib_cs;
 using EngineMesh = CrumpleZone.Engine.Mesh;
@@ -12,17 +14,21 @@ namespace CrumpleZone.App;
 /// The GPU copies of engine meshes and textures: uploaded on first use, updated when the asset's version
 /// grows (in place when the sizes stay, else uploaded anew), and freed when no longer seen for a while.
 /// A mesh that cannot be drawn (bad indices, too many vertices) or an unreadable texture is reported once.
+/// Once a scene has been drawn this allocates nothing on the managed heap: a dented copy uploaded for the first
+/// time only adds an entry to tables sized for it, and later dents rewrite its buffers in place.
 /// </summary>
 public sealed class GpuResources : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
     /// <summary>Frames an unused upload is kept, so a car shown again a moment later is not uploaded again.</summary>
     private const int KeepUnusedFrames = 600;
+    /// <summary>Room for a busy scene's meshes and their dented copies, so the tables do not grow while driving.</summary>
+    private const int ExpectedMeshes = 2048;
 
-    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> reported = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = new();
+    private readonly List<EngineMesh> stale = new(ExpectedMeshes);
     private int frame;
 
     public RlTexture White { get; } = LoadWhite();
@@ -37,20 +43,19 @@ public sealed class GpuResources : IDisposable
         foreach (var (mesh, gpu) in meshes)
             if (frame - gpu.LastUsed > KeepUnusedFrames) stale.Add(mesh);
         foreach (EngineMesh mesh in stale)
-        {
-            Raylib.UnloadMesh(meshes[mesh].Mesh);
-            meshes.Remove(mesh);
-        }
+            if (meshes.Remove(mesh, out GpuMesh gone)) Raylib.UnloadMesh(gone.Mesh);
+        stale.Clear();
     }
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn.</summary>
     public bool TryGetMesh(EngineMesh mesh, out RlMesh uploaded)
     {
         uploaded = default;
-        if (meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        ref GpuMesh gpu = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, mesh);
+        if (!Unsafe.IsNullRef(ref gpu))
         {
             gpu.LastUsed = frame;
-            if (gpu.Version != mesh.Version && !Refresh(mesh, gpu)) return false;
+            if (gpu.Version != mesh.Version && !Refresh(mesh, ref gpu)) return false;
             uploaded = gpu.Mesh;
             return gpu.Mesh.VertexCount > 0;
         }
@@ -60,19 +65,20 @@ public sealed class GpuResources : IDisposable
             if (problem != null && reported.Add(mesh)) Log.Error($"[Renderer] Mesh \"{mesh.Name}\" cannot be drawn: {problem}");
             return false;
         }
-        gpu = new GpuMesh { Mesh = Build(mesh), Version = mesh.Version, LastUsed = frame };
-        Raylib.UploadMesh(ref gpu.Mesh, true);
+        var added = new GpuMesh { Mesh = Build(mesh), Version = mesh.Version, LastUsed = frame };
+        Raylib.UploadMesh(ref added.Mesh, true);
         UploadCount++;
-        meshes[mesh] = gpu;
-        uploaded = gpu.Mesh;
+        meshes[mesh] = added;
+        uploaded = added.Mesh;
         return true;
     }
 
     public RlTexture Texture(EngineTexture? texture)
     {
         if (texture is null) return White;
-        if (textures.TryGetValue(texture, out GpuTexture? gpu) && gpu.Version == texture.Version) return gpu.Texture;
-        if (gpu != null && !gpu.IsWhite) Raylib.UnloadTexture(gpu.Texture);
+        bool known = textures.TryGetValue(texture, out GpuTexture gpu);
+        if (known && gpu.Version == texture.Version) return gpu.Texture;
+        if (known && !gpu.IsWhite) Raylib.UnloadTexture(gpu.Texture);
         gpu = Load(texture);
         textures[texture] = gpu;
         return gpu.Texture;
@@ -88,7 +94,7 @@ public sealed class GpuResources : IDisposable
         Raylib.UnloadTexture(White);
     }
 
-    private bool Refresh(EngineMesh mesh, GpuMesh gpu)
+    private bool Refresh(EngineMesh mesh, ref GpuMesh gpu)
     {
         gpu.Version = mesh.Version;
         string? problem = mesh.Problem() ?? (mesh.VertexCount > MaxVertices ? $"{mesh.VertexCount} vertices is more than {MaxVertices}" : null);
@@ -131,15 +137,16 @@ public sealed class GpuResources : IDisposable
 
     private static void Fill(EngineMesh source, ref RlMesh mesh)
     {
-        Vector3[] normals = source.Normals;
+        Span<Vector3> normalsOut = mesh.NormalsAs<Vector3>();
+        ReadOnlySpan<Vector3> normals = source.Normals;
         if (normals.Length != source.VertexCount)
         {
-            EngineMesh lit = source.Clone();
-            lit.RecalculateNormals();
-            normals = lit.Normals;
+            // Worked out straight into the upload buffer (then mirrored there with the rest).
+            EngineMesh.ComputeNormals(source.Vertices, source.Triangles, normalsOut);
+            normals = normalsOut;
         }
         RaylibSpace.ToRaylibMesh(source.Vertices, normals, source.Triangles,
-            mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>(), mesh.IndicesAs<ushort>());
+            mesh.VerticesAs<Vector3>(), normalsOut, mesh.IndicesAs<ushort>());
         Span<Vector2> uv = mesh.TexCoordsAs<Vector2>();
         if (source.Uvs.Length == source.VertexCount) source.Uvs.AsSpan().CopyTo(uv);
         else uv.Clear();
@@ -192,14 +199,14 @@ public sealed class GpuResources : IDisposable
         return texture;
     }
 
-    private sealed class GpuMesh
+    private struct GpuMesh
     {
         public RlMesh Mesh;
         public int Version;
         public int LastUsed;
     }
 
-    private sealed class GpuTexture
+    private struct GpuTexture
     {
         public RlTexture Texture;
         public int Version;

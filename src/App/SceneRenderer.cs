@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CrumpleZone.Engine;
 using Raylib_cs;
 using EngineColor = CrumpleZone.Engine.Color;
@@ -13,8 +14,10 @@ namespace CrumpleZone.App;
 /// active mesh renderer with the lit shader (sun, ambient, fog, the nearest lamps, emission from the material or
 /// the renderer's property block, ground textures and markings), the sky dome behind them, then translucent
 /// surfaces, trails and particles. The quality level sets the shadow map's size, the draw distance and the lamps.
+/// The shadow map is drawn a frame ahead into one of two maps while the frame reads the other: the software
+/// renderer would otherwise hold the frame until the map was finished (5–7 ms measured at the top level).
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Fog left at the draw distance: things fade into the sky before the far plane cuts them off.</summary>
     private const float FogAtDrawDistance = 1.9f;
@@ -22,13 +25,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader?[] shaders = new LitShader?[Enum.GetValues<ShaderVariant>().Length * 2];
     private readonly GpuResources gpu;
     private readonly SkyDome sky;
-    private readonly SunShadowMap shadowMap;
+    private readonly SunShadowMap[] shadowMaps = [new SunShadowMap(), new SunShadowMap()];
+    private readonly CasterMotion casterMotion = new();
+    /// <summary>The map this frame reads; the other one is drawn for the next frame.</summary>
+    private SunShadowMap shadowMap;
+    private SunShadowMap? pending;
+    private int pendingFrame, drawn;
+    private Vector3 pendingSun;
     private readonly RlTexture softDot;
     private readonly RlTexture[] surfaces;
     private readonly RlTexture[] markings;
     private readonly List<MeshRenderer> translucent = new();
     private readonly List<MeshRenderer> opaque = new();
-    private readonly Comparison<MeshRenderer> bySize = (a, b) => a.Bounds.Extents.LengthSquared().CompareTo(b.Bounds.Extents.LengthSquared());
+    private readonly Comparison<MeshRenderer> groundFirst = (a, b) => IsGround(a) != IsGround(b) ? (IsGround(a) ? -1 : 1)
+        : a.Bounds.Extents.LengthSquared().CompareTo(b.Bounds.Extents.LengthSquared());
     private readonly List<Light> lamps = new();
     private readonly DistanceOrder byDistance = new();
     private readonly (Vector3, float, Vector3, Vector3?, float)[] lampData = new (Vector3, float, Vector3, Vector3?, float)[LitShader.MaxLights];
@@ -58,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
         markings = new RlTexture[Enum.GetValues<MarkingKind>().Length];
         for (int i = 1; i < markings.Length; i++) markings[i] = gpu.Texture(SurfaceTextures.Make((MarkingKind)i));
         sky = new SkyDome(gpu);
-        shadowMap = new SunShadowMap();
+        shadowMap = shadowMaps[0];
         // The everyday variants are built now; the rest when a scene first needs them.
         Use(ShaderVariant.Standard, false);
         Use(ShaderVariant.Ground, false);
@@ -72,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         RenderSettings look = graphics.Settings;
         QualitySettings quality = graphics.Quality;
         gpu.BeginFrame();
+        drawn++;
         Raylib.ClearBackground(ToRl(look.FogColor));
 
         Engine.Camera? camera = graphics.MainCamera;
@@ -84,13 +95,7 @@ public sealed class SceneRenderer : IDisposable
         Vector3 sunColour = sun is not null ? ToVec3(sun.Color) * sun.Intensity : ToVec3(look.DefaultSunColor);
         IReadOnlyList<Engine.Renderer> renderers = graphics.Renderers;
 
-        shadowsOn = quality.ShadowMapSize > 0 && toSun.Y > 0.05f && shadowMap.EnsureSize(quality.ShadowMapSize);
-        if (shadowsOn)
-        {
-            float radius = quality.ShadowDistance * 0.5f;
-            Vector3 focus = eye.Position + eye.Forward * radius * 0.8f;
-            shadowMap.Render(renderers, gpu, toSun, focus, radius);
-        }
+        DrawShadowMaps(renderers, eye, toSun, quality);
 
         var view = new Camera3D(RaylibSpace.ToRaylib(eye.Position), RaylibSpace.ToRaylib(eye.Position + eye.Forward),
             RaylibSpace.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
@@ -107,10 +112,19 @@ public sealed class SceneRenderer : IDisposable
             if (m.Transparent || m.Color.A < 0.999f) translucent.Add(r);
             else opaque.Add(r);
         }
-        // Small things first: cars stand on roads that lie on fields on the backdrop, so this is about near to
-        // far where it matters, and the depth test then skips the shading of what is covered.
-        opaque.Sort(bySize);
-        foreach (MeshRenderer r in opaque) DrawMesh(r, r.SharedMaterial!);
+        // The ground first, handed to the rasteriser threads at once: they shade most of the screen while this
+        // thread works through the cars (the software renderer otherwise starts shading only at the end of the
+        // frame). Within each group small things first (roads on fields on the backdrop, a car's parts before
+        // its shell), so the depth test skips the shading of what is covered.
+        opaque.Sort(groundFirst);
+        int next = 0;
+        for (; next < opaque.Count && IsGround(opaque[next]); next++) DrawMesh(opaque[next], opaque[next].SharedMaterial!);
+        if (next > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            glFlush();
+        }
+        for (; next < opaque.Count; next++) DrawMesh(opaque[next], opaque[next].SharedMaterial!);
         if (!shadowsOn) DrawBlobShadows(renderers, frustum, look);
         sky.Draw(look, eye.Position, toSun, sunColour, runtime.Clock.Time);
 
@@ -130,6 +144,30 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Draws next frame's shadow map and picks the one this frame reads: the one drawn last frame for this sun at
+    /// this size, else (the first frame, or the sun or the level changed) a map drawn for now and waited for.
+    /// </summary>
+    private void DrawShadowMaps(IReadOnlyList<Engine.Renderer> renderers, Engine.Transform eye, Vector3 toSun, QualitySettings quality)
+    {
+        int size = quality.ShadowMapSize;
+        SunShadowMap read = pending ?? shadowMaps[0];
+        SunShadowMap next = read == shadowMaps[0] ? shadowMaps[1] : shadowMaps[0];
+        bool ready = pending is not null && pendingFrame == drawn - 1 && pendingSun == toSun && read.Size == size;
+        shadowsOn = size > 0 && toSun.Y > 0.05f && read.EnsureSize(size) && next.EnsureSize(size);
+        pending = null;
+        if (!shadowsOn) return;
+        float radius = quality.ShadowDistance * 0.5f;
+        Vector3 focus = eye.Position + eye.Forward * radius * 0.8f;
+        casterMotion.BeginFrame();
+        if (!ready) read.Render(renderers, gpu, toSun, focus, radius);
+        next.Render(renderers, gpu, toSun, focus, radius, casterMotion);
+        shadowMap = read;
+        pending = next;
+        pendingFrame = drawn;
+        pendingSun = toSun;
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -139,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
         unsafe { Raylib.MemFree(material.Maps); }
         foreach (LitShader? s in shaders) s?.Dispose();
         sky.Dispose();
-        shadowMap.Dispose();
+        foreach (SunShadowMap map in shadowMaps) map.Dispose();
     }
 
     private void SetFrameUniforms(GraphicsSystem graphics, Vector3 eye, Vector3 toSun, Vector3 sunColour, float far)
@@ -250,6 +288,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    private static bool IsGround(MeshRenderer r) => r.SharedMaterial is { Surface: not SurfaceKind.None, Unlit: false };
+
+    // Raylib has no call that hands the queued drawing over without waiting; the driver's own entry point does.
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 
     public static RlColor ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));

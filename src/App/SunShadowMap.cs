@@ -10,7 +10,7 @@ namespace CrumpleZone.App;
 /// covers the first <see cref="QualitySettings.ShadowDistance"/> metres of the camera's view. The square moves in
 /// whole texels, so shadow edges do not crawl as the camera moves. Resized when the quality level changes.
 /// </summary>
-public sealed partial class SunShadowMap : IDisposable
+internal sealed partial class SunShadowMap : IDisposable
 {
     private const string VertexSource =
         """
@@ -81,9 +81,10 @@ public sealed partial class SunShadowMap : IDisposable
 
     /// <summary>
     /// Renders the casters. <paramref name="toSunGame"/> points at the sun; <paramref name="focus"/> is the centre of the
-    /// area to cover and <paramref name="radius"/> its half width, in game space.
+    /// area to cover and <paramref name="radius"/> its half width, in game space. With <paramref name="motion"/> the
+    /// casters are drawn where they will be next frame, for a map read then.
     /// </summary>
-    public void Render(IReadOnlyList<Engine.Renderer> renderers, GpuResources gpu, Vector3 toSunGame, Vector3 focus, float radius)
+    public void Render(IReadOnlyList<Engine.Renderer> renderers, GpuResources gpu, Vector3 toSunGame, Vector3 focus, float radius, CasterMotion? motion = null)
     {
         float texel = 2f * radius / Size;
         TexelWorld = texel;
@@ -117,7 +118,8 @@ public sealed partial class SunShadowMap : IDisposable
             float size = bounds.Extents.Length();
             if (across.LengthSquared() > reachSq + size * size + 2f * size * (radius + 4f)) continue;
             if (!gpu.TryGetMesh(mesh, out Raylib_cs.Mesh uploaded)) continue;
-            Raylib.DrawMesh(uploaded, depthMaterial, RaylibSpace.ToRaylibModelMatrix(r.Transform.LocalToWorldMatrix));
+            Matrix4x4 world = motion is null ? r.Transform.LocalToWorldMatrix : motion.Next(r);
+            Raylib.DrawMesh(uploaded, depthMaterial, RaylibSpace.ToRaylibModelMatrix(world));
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

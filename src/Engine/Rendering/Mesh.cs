@@ -89,14 +89,25 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
-        Array.Clear(normals);
-        int n = _triangles.Length - _triangles.Length % 3;
+        ComputeNormals(_vertices, _triangles, normals);
+        _normals = normals;
+        Version++;
+    }
+
+    /// <summary>
+    /// Smooth normals weighted by triangle area into <paramref name="normals"/> (one per vertex), without touching
+    /// the mesh: the renderer fills its upload buffer this way for a mesh that has none, allocating nothing.
+    /// </summary>
+    public static void ComputeNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> normals)
+    {
+        normals.Clear();
+        int n = triangles.Length - triangles.Length % 3;
         for (int i = 0; i < n; i += 3)
         {
-            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             if ((uint)a >= (uint)normals.Length || (uint)b >= (uint)normals.Length || (uint)c >= (uint)normals.Length)
                 continue;
-            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             normals[a] += face;
             normals[b] += face;
             normals[c] += face;
@@ -106,8 +117,6 @@ public sealed class Mesh
             float length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
-        _normals = normals;
-        Version++;
     }
 
     /// <summary>Null when the mesh can be drawn, else what is wrong with it.</summary>
