@@ -11,10 +11,12 @@ public sealed class GraphicsSystem
     /// <summary>Values of <see cref="SleepTimeout"/>: keep the screen on, or follow the device's setting.</summary>
     public const int NeverSleep = -1, SystemSleepSetting = -2;
 
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<ParticleSystem> _particles = new();
+    // Sized for a busy level (ten cars with their pooled skid marks and puffs), so a mark or puff switched on in
+    // the middle of play does not grow a list in that frame.
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<Light> _lights = new(256);
+    private readonly List<Renderer> _renderers = new(4096);
+    private readonly List<ParticleSystem> _particles = new(1024);
 
     /// <summary>The current scene's sky, light and fog; every scene load starts from a fresh day sky.</summary>
     public RenderSettings Settings { get; private set; } = new();
