@@ -17,6 +17,8 @@ public sealed partial class WheelCollider
 
     [NonSerialized] private Vector3 _anchor;
     [NonSerialized] private bool _holding;
+    /// <summary>The moving body under the wheel in this sub-step, looked up once for every push.</summary>
+    [NonSerialized] private RigidBody? _under;
 
     /// <summary>One world sub-step: suspension, spin and tyre forces as impulses at the contact point.</summary>
     // Kept out of the world's sub-step loop: inlined there, the method grew past the size at which the compiler
@@ -42,6 +44,7 @@ public sealed partial class WheelCollider
             return;
         }
         _grounded = true;
+        _under = DynamicGround();
         _travel = MathF.Max(0, travel);
         var contact = mount - up * reach;
         var r = contact - com;
@@ -53,7 +56,7 @@ public sealed partial class WheelCollider
         float weight = SprungMass * gravity.Length() * MathF.Max(0, -Vector3.Dot(up, Vector3.Normalize(gravity)));
         var spring = SuspensionSpring;
         float damping = spring.Damper * rate;
-        if (DynamicGround() is { } under)
+        if (_under is { } under)
         {
             // Standing on a body (a crate, a torn-off bumper): the damper may at most stop the two meeting in this
             // sub-step. Undamped by that, a few kilograms under a car's wheel gain speed every sub-step and explode.
@@ -82,9 +85,8 @@ public sealed partial class WheelCollider
         Vector3 forward, Vector3 side, Vector3 gravityStep)
     {
         // A body underfoot takes the push back, so it shares the mass the tyre works against.
-        var under = DynamicGround();
-        float massX = EffectiveMass(body, r, forward, under, contact);
-        float massY = EffectiveMass(body, r, side, under, contact);
+        float massX = EffectiveMass(body, r, forward, _under, contact);
+        float massY = EffectiveMass(body, r, side, _under, contact);
         var fwd = ForwardFriction;
         var sdw = SidewaysFriction;
         float peak = MathF.Max(fwd.Peak, sdw.Peak);
@@ -231,7 +233,7 @@ public sealed partial class WheelCollider
     {
         Jitter2.LinearMath.JVector j = impulse, p = point;
         body.ApplyImpulse(j, p, wake);
-        if (DynamicGround() is { } g)
+        if (_under is { } g)
         {
             // A cone or a torn-off bumper under a wheel would take a car's weight per sub-step and leave at hundreds
             // of metres a second; what it gets back is capped to a modest kick, the ground beneath it holds the rest.

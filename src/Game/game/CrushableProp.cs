@@ -25,7 +25,7 @@ public sealed class CrushableProp : Component
         float now = Clock.Time;
         if (_underSince < 0 || now - _lastSeen > 1.5f * Clock.FixedDeltaTime) _underSince = now;
         _lastSeen = now;
-        if (Clock.Time - _underSince >= CrushAfter) Crush();
+        if (now - _underSince >= CrushAfter) Crush();
     }
 
     /// <summary>A car above it pressing down: the contact normal points from the car down into this prop.</summary>
