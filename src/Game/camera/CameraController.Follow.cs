@@ -143,7 +143,7 @@ public partial class CameraController
         int mask = Car != null && Car.ConnectedTrailer != null ? ObstacleMask & ~Layers.CarMask : ObstacleMask;
         if (World.PhysicsWorld.Raycast(origin, direction, _RayDistance, mask, out _RayHit, Vehicle!.RB))
         {
-            view.Position = CameraMath.MoveTowards(_RayHit.Point, origin, DistanceToObstacle);
+            view.Position = MathExtentions.MoveTowards(_RayHit.Point, origin, DistanceToObstacle);
             return true;
         }
         view.LocalPosition = _LocalCameraPos;
@@ -194,6 +194,6 @@ public partial class CameraController
             float y = random.Range(-preset.ShakeCameraRadius.Y, preset.ShakeCameraRadius.Y);
             _TargetShakeCameraPos = new Vector3(k * x, k * y, 0);
         }
-        shake.LocalPosition = CameraMath.MoveTowards(shake.LocalPosition, _TargetShakeCameraPos, k * preset.ShakeSpeed * dt);
+        shake.LocalPosition = MathExtentions.MoveTowards(shake.LocalPosition, _TargetShakeCameraPos, k * preset.ShakeSpeed * dt);
     }
 }

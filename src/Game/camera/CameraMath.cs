@@ -14,11 +14,4 @@ internal static class CameraMath
     /// <summary>Normalised linear interpolation along the shorter arc.</summary>
     public static Quaternion RotationLerp(Quaternion a, Quaternion b, float t) => Quaternion.Lerp(a, b, Clamp01(t));
 
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        var delta = target - current;
-        float distance = delta.Length();
-        if (distance <= maxDistance || distance < 1e-12f) return target;
-        return current + delta / distance * maxDistance;
-    }
 }

@@ -19,6 +19,19 @@ public static class MathExtentions
     public static float Clamp(this float value, float minValue, float maxValue) =>
         value < minValue ? minValue : value > maxValue ? maxValue : value;
 
+    /// <summary>Steps from <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>Steps from <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDistance"/> metres.</summary>
+    public static System.Numerics.Vector3 MoveTowards(System.Numerics.Vector3 current, System.Numerics.Vector3 target, float maxDistance)
+    {
+        var delta = target - current;
+        float distance = delta.Length();
+        if (distance <= maxDistance || distance < 1e-12f) return target;
+        return current + delta / distance * maxDistance;
+    }
+
     /// <summary>Nearest integer, halves to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
     public static int ToInt(this float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 }

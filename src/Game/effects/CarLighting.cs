@@ -18,6 +18,8 @@ public class CarLighting : Component
     [NonSerialized] private CarController? _Car;
     [NonSerialized] private Routine? _TurnsCotoutine;
     [NonSerialized] private List<LightObject> _ActiveTurns = new();
+    // Both sides together for the hazards, refilled at each switch; no lamps for any other state.
+    [NonSerialized] private readonly List<LightObject> _AlarmTurns = new(), _NoTurns = new();
     [NonSerialized] private bool _InChain;
 
     public IReadOnlyList<LightObject> MainLights => _MainLights;
@@ -149,12 +151,13 @@ public class CarLighting : Component
 
     private IEnumerator DoTurnsEnable(TurnsStates state)
     {
-        _ActiveTurns = new List<LightObject>();
         switch (state)
         {
             case TurnsStates.Alarm:
-                _ActiveTurns.AddRange(_LeftTurnLights);
-                _ActiveTurns.AddRange(_RightTurnLights);
+                _AlarmTurns.Clear();
+                _AlarmTurns.AddRange(_LeftTurnLights);
+                _AlarmTurns.AddRange(_RightTurnLights);
+                _ActiveTurns = _AlarmTurns;
                 OnSetActiveLight.SafeInvoke(CarLightType.TurnRight, true);
                 break;
             case TurnsStates.Right:
@@ -164,6 +167,9 @@ public class CarLighting : Component
             case TurnsStates.Left:
                 _ActiveTurns = _LeftTurnLights;
                 OnSetActiveLight.SafeInvoke(CarLightType.TurnLeft, true);
+                break;
+            default:
+                _ActiveTurns = _NoTurns;
                 break;
         }
         var half = new WaitForSeconds(TurnsSwitchHalfRepeatTime);

@@ -189,13 +189,10 @@ public class VehicleVFX : Component
         float m = length * MathF.Abs(Vector3.Dot(d, n));
         var p = GetParticlesForCollision(collision.GameObject?.Layer ?? 0, m);
         if (p == null) return;
-        for (int i = 0; i < collision.ContactCount; i++)
-        {
-            var contact = collision.GetContact(i);
-            // Turned along the normal as well, so sparks fly off the surface rather than along the car.
-            p.Transform.SetPositionAndRotation(contact.Point, Rotations.LookRotation(contact.Normal));
-            p.Play(withChildren: true);
-        }
+        // One burst per hit, at its first contact: the system emits where it stands when it next runs, so moving it
+        // over the other contacts only left it at the last. Turned along the normal, sparks fly off the surface.
+        p.Transform.SetPositionAndRotation(collision.GetContact(0).Point, Rotations.LookRotation(n));
+        p.Play(withChildren: true);
     }
 
     public ParticleSystem? GetParticlesForCollision(int layer, float collisionMagnitude)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game;
 
@@ -43,15 +44,9 @@ public sealed class MoveRB : Component
         var position = RB.Position;
         if (Vector3.DistanceSquared(position, TargetPosition) < ArrivedSqr)
             TargetPosition = TargetPosition == GlobalStartPosition ? GlobalEndPosition : GlobalStartPosition;
-        var next = MoveTowards(position, TargetPosition, Speed * Clock.FixedDeltaTime);
+        var next = MathExtentions.MoveTowards(position, TargetPosition, Speed * Clock.FixedDeltaTime);
         if (UseRBMovePosition) RB.MovePosition(next);
         else RB.Position = next;
     }
 
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var delta = to - from;
-        float distance = delta.Length();
-        return distance <= maxStep || distance == 0 ? to : from + delta / distance * maxStep;
-    }
 }

@@ -202,12 +202,10 @@ public class BikeController : CarController
     private void Reverse(Vector3 v, Wheel rear, float pedal, float step)
     {
         rear.SetMotorTorque(rear.RPM == 0 ? -0.001f : 0, true);
-        float z = MoveTowards(v.Z, -pedal * Bike.TargetReverseSpeed, ReverseAcceleration * step);
+        float z = MathExtentions.MoveTowards(v.Z, -pedal * Bike.TargetReverseSpeed, ReverseAcceleration * step);
         RB.Velocity = Vector3.Transform(new Vector3(v.X, v.Y, z), RB.Rotation);
     }
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     protected override void LateUpdate()
     {

@@ -45,7 +45,7 @@ public partial class CarController
         float rate = rateCurve.Evaluate(MathF.Abs(va - current));
 
         _PrevSteerAngle = current;
-        _CurrentSteerAngle = MoveTowards(current, target, limitCurve * rate * step);
+        _CurrentSteerAngle = MathExtentions.MoveTowards(current, target, limitCurve * rate * step);
         foreach (var wheel in _SteeringWheels)
             if (wheel != null) wheel.SetSteerAngle(_CurrentSteerAngle);
     }

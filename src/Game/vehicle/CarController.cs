@@ -172,6 +172,4 @@ public partial class CarController : VehicleController
     // Zero within single precision, as the gearbox and pedals compare it.
     private static bool NearZero(float x) => MathF.Abs(x) < MathF.Max(1e-6f * MathF.Abs(x), 8 * float.Epsilon);
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 using CrumpleZone.Game.Effects;
 
 namespace CrumpleZone.Game.Vehicle;
@@ -169,13 +170,7 @@ public class TrailerController : VehicleController
         var leg = TrailerSupportObject.Transform;
         var position = leg.LocalPosition;
         if (Vector3.DistanceSquared(position, _SupportTargetPos) < 1e-10f) return;
-        leg.LocalPosition = MoveTowards(position, _SupportTargetPos, SupportSpeed * step);
+        leg.LocalPosition = MathExtentions.MoveTowards(position, _SupportTargetPos, SupportSpeed * step);
     }
 
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var delta = target - current;
-        float distance = delta.Length();
-        return distance <= maxDelta || distance == 0 ? target : current + delta / distance * maxDelta;
-    }
 }

@@ -89,7 +89,7 @@ public partial class VehicleController : Component
 
     [NonSerialized] private bool _hasLastGrounded;
     [NonSerialized] private Vector3 _lastGroundedPosition;
-    [NonSerialized] private float _lastGroundedHeading;
+    [NonSerialized] private Quaternion _lastGroundedRotation = Quaternion.Identity;
 
     /// <summary>
     /// Puts the vehicle back on its wheels, level on its heading and still: on the ground under it, or, with none
@@ -104,7 +104,7 @@ public partial class VehicleController : Component
         else if (_hasLastGrounded)
         {
             position = _lastGroundedPosition + new Vector3(0, ResetClearance, 0);
-            heading = _lastGroundedHeading;
+            heading = Rotations.ToEuler(_lastGroundedRotation).Y;
         }
         var rotation = Rotations.FromEuler(0, heading, 0);
         if (RB != null)
@@ -139,7 +139,8 @@ public partial class VehicleController : Component
         _lastGroundedPosition = wheels[0].HitPoint;
         for (int i = 1; i < wheels.Length; i++) _lastGroundedPosition += wheels[i].HitPoint;
         _lastGroundedPosition /= wheels.Length;
-        _lastGroundedHeading = Transform.EulerAngles.Y;
+        // The heading is only needed at a reset, so the rotation is kept as it is rather than turned into angles every step.
+        _lastGroundedRotation = Transform.Rotation;
     }
 
     /// <summary>A new contact; parts that take contacts themselves (a hanging panel) pass theirs on here.</summary>

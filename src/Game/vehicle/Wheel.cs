@@ -140,7 +140,7 @@ public partial class Wheel : MoveableDO
             surface = DefaultGroundConfig;
         }
         CurrentGroundConfig = surface;
-        _WheelTemperature = MoveTowards(_WheelTemperature, target, TemperatureChangeSpeed * Clock.DeltaTime);
+        _WheelTemperature = MathExtentions.MoveTowards(_WheelTemperature, target, TemperatureChangeSpeed * Clock.DeltaTime);
     }
 
     /// <summary>0 at the extremum slip, 1 at the asymptote.</summary>
@@ -154,8 +154,6 @@ public partial class Wheel : MoveableDO
     // A curve whose asymptote is not beyond its extremum would divide by zero: treat it as a step.
     private static float Ramp(float past, float span) => span > 0 ? MathExtentions.Clamp(past / span) : past > 0 ? 1 : 0;
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     protected override void Update()
     {
