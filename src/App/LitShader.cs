@@ -235,8 +235,7 @@ public sealed class LitShader : IDisposable
     /// <summary>True when compiling failed and raylib's unlit default shader stands in.</summary>
     public bool IsFallback { get; }
 
-    /// <summary>The variant this shader was built as, and whether it reads the sun's shadow map.</summary>
-    public ShaderVariant Variant { get; private init; }
+    /// <summary>Whether this shader reads the sun's shadow map.</summary>
     public bool Shadows { get; private init; }
 
     /// <summary>The frame whose shared values this shader last received.</summary>
@@ -251,7 +250,7 @@ public sealed class LitShader : IDisposable
         bool failed = !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault();
         if (failed)
             Log.Error($"[Shader] The lit shader ({variant}) did not compile; drawing unlit");
-        return new LitShader(shader, failed) { Variant = variant, Shadows = shadows };
+        return new LitShader(shader, failed) { Shadows = shadows };
     }
 
     /// <summary>Which variant draws a material.</summary>

@@ -69,9 +69,12 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 1; i < markings.Length; i++) markings[i] = gpu.Texture(SurfaceTextures.Make((MarkingKind)i));
         sky = new SkyDome(gpu);
         shadowMap = shadowMaps[0];
-        // The everyday variants are built now; the rest when a scene first needs them.
+        // The everyday variants are built now, with and without the sun's shadow (every level above the lowest
+        // draws with it), so no compile lands in the first frames of play; the rest when a scene first needs them.
         Use(ShaderVariant.Standard, false);
         Use(ShaderVariant.Ground, false);
+        Use(ShaderVariant.Standard, true);
+        Use(ShaderVariant.Ground, true);
     }
 
     public int MeshUploads => gpu.UploadCount;

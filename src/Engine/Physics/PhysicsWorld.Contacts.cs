@@ -90,13 +90,14 @@ public sealed partial class PhysicsWorld
         // order instead, collisions reach the game, and a car's first contact points reach its damage, the same
         // way every run.
         if (_order.Length < span.Length) _order = new ContactOrder[Math.Max(span.Length, 2 * _order.Length)];
-        for (int i = 0; i < span.Length; i++) _order[i] = new ContactOrder(span[i].Key.Key1, span[i].Key.Key2, i);
-        Array.Sort(_order, 0, span.Length);
-        for (int k = 0; k < span.Length; k++)
+        int used = 0;
+        for (int i = 0; i < span.Length; i++)
+            if ((span[i].UsageMask & ContactData.MaskContactAll) != 0) _order[used++] = new ContactOrder(span[i].Key.Key1, span[i].Key.Key2, i);
+        Array.Sort(_order, 0, used);
+        for (int k = 0; k < used; k++)
         {
             int i = _order[k].Index;
             ref var cd = ref span[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
             if (((RigidBodyShape)s1).RigidBody.Handle != cd.Body1) (s1, s2) = (s2, s1);
             var l1 = s1.Owner._link;

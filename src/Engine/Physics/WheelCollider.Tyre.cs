@@ -48,7 +48,7 @@ public sealed partial class WheelCollider
         _travel = MathF.Max(0, travel);
         var contact = mount - up * reach;
         var r = contact - com;
-        var velocity = PointVelocity(body, r) - GroundVelocity(contact);
+        var velocity = RelativeVelocity(body, r, _hit.Collider?.AttachedRigidbody, contact);
 
         float compression = SuspensionDistance - travel;
         float rate = -Vector3.Dot(velocity, up);
@@ -92,7 +92,7 @@ public sealed partial class WheelCollider
         float peak = MathF.Max(fwd.Peak, sdw.Peak);
         // Static ground has no velocity and takes no push back: looked up once, not in every iteration.
         var ground = _hit.Collider?.AttachedRigidbody;
-        var v0 = ground is null ? PointVelocity(body, r) : PointVelocity(body, r) - ground.GetPointVelocity(contact);
+        var v0 = RelativeVelocity(body, r, ground, contact);
         float speed0 = MathF.Sqrt(Sq(Vector3.Dot(v0, forward)) + Sq(Vector3.Dot(v0, side)));
         int steps = speed0 < _speedThreshold ? _stepsBelow : _stepsAbove;
         int inner = Math.Max(1, (int)MathF.Round(steps / (float)link.World.SubstepCount));
@@ -123,7 +123,7 @@ public sealed partial class WheelCollider
 
         for (int it = 0; it < inner; it++)
         {
-            var v = ground is null ? PointVelocity(body, r) : PointVelocity(body, r) - ground.GetPointVelocity(contact);
+            var v = RelativeVelocity(body, r, ground, contact);
             float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
             omega += (motor - damping * omega) * h / inertia;
             float surface = omega * radius;
@@ -225,8 +225,10 @@ public sealed partial class WheelCollider
         _spinAngle = (_spinAngle + _omega * dt) % (2 * MathF.PI);
     }
 
-    private Vector3 GroundVelocity(Vector3 point) =>
-        _hit.Collider?.AttachedRigidbody is { } ground ? ground.GetPointVelocity(point) : Vector3.Zero;
+    /// <summary>The tyre's velocity over the ground at the contact; static ground does not move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 RelativeVelocity(RigidBody body, Vector3 r, Rigidbody? ground, Vector3 contact) =>
+        ground is null ? PointVelocity(body, r) : PointVelocity(body, r) - ground.GetPointVelocity(contact);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(RigidBody body, Vector3 impulse, Vector3 point, bool wake = true)

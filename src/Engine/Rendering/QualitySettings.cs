@@ -41,9 +41,6 @@ public sealed class QualitySettings
     /// <summary>0 at the lowest level, 1 at the highest.</summary>
     public float Fraction => _names.Length > 1 ? _level / (float)(_names.Length - 1) : 1f;
 
-    /// <summary>Any shadow at all: soft blobs at the lowest level, the sun's shadow map above it.</summary>
-    public bool Shadows => true;
-
     /// <summary>Texels along each side of the sun's shadow map; 0 means blob shadows under each caster instead.</summary>
     public int ShadowMapSize => SizeFor(_level);
 
@@ -60,7 +57,7 @@ public sealed class QualitySettings
     public int PointLights => _level == 0 ? 2 : Fraction < 1f ? 3 : 4;
 
     /// <summary>Samples per pixel of the window's multisampling: 4 at the top level, else none.</summary>
-    public int Multisamples => Fraction >= 1f ? 4 : 0;
+    public int Multisamples => MultisamplesAt(_level);
 
     /// <summary>Multisampling of a given level, for the window that must be opened before any level is set.</summary>
     public int MultisamplesAt(int level) => Math.Clamp(level, 0, _names.Length - 1) == _names.Length - 1 ? 4 : 0;

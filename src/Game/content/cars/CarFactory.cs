@@ -46,14 +46,9 @@ internal static class CarFactory
             bool front = i < 2;
             float x = (i % 2 == 0 ? -0.5f : 0.5f) * r.Track;
             float z = (front ? 0.5f : -0.5f) * r.WheelBase + r.AxleOffset;
-            var go = Child(root, WheelNames[i], new Vector3(x, r.WheelRadius + r.SuspensionDistance * 0.5f, z)).GameObject;
-            // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
-            go.Layer = Layers.Car;
-            var collider = go.AddComponent<WheelCollider>();
-            collider.Radius = r.WheelRadius;
-            collider.Mass = r.WheelMass;
-            collider.SuspensionDistance = r.SuspensionDistance;
-            collider.SuspensionSpring = new JointSpring { Spring = r.Spring, Damper = r.Damper, TargetPosition = 0.5f };
+            var collider = PartMeshes.WheelNode(root, WheelNames[i], new Vector3(x, r.WheelRadius + r.SuspensionDistance * 0.5f, z),
+                r.WheelRadius, r.WheelMass, r.SuspensionDistance, r.Spring, r.Damper);
+            var go = collider.GameObject;
             collider.ForwardFriction = r.Forward;
             collider.SidewaysFriction = r.Sideways;
 

@@ -26,23 +26,36 @@ internal static class CarPanels
             if (name == CarBodyRegions.Shell || CarBodyRegions.IsGlass(name)) continue;
             var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
             var box = mesh.Bounds;
-            var part = go.AddComponent<DetachableObject>();
-            // Its collider waits switched off, so the layer only counts once the panel is loose.
-            go.Layer = Layers.Debris;
-            part.DamageCheckPoints = CheckPoints(mesh);
-            var collider = go.AddComponent<BoxCollider>();
-            collider.Center = box.Center + Inward(box, go.Transform.LocalPosition) * 0.05f;
-            collider.Size = Vector3.Max(box.Size, new Vector3(0.04f));
-            collider.Enabled = false;
             var kind = name.StartsWith("Door", StringComparison.Ordinal) ? DoorKind
                 : name == CarBodyRegions.Bonnet ? BonnetKind
                 : name == CarBodyRegions.BootLid ? BootKind : BumperKind;
-            part.Mass = kind.Mass;
-            part.LooseForce = kind.LooseForce;
-            part.BreakForce = kind.BreakForce;
-            part.AngularDrag = 0.4f;
-            part.Joints = Hinges(name, box, shape);
+            MakeLoose(go, kind.Mass, kind.LooseForce, kind.BreakForce, Hinges(name, box, shape), CheckPoints(mesh),
+                box.Center + Inward(box, go.Transform.LocalPosition) * 0.05f);
         }
+    }
+
+    /// <summary>
+    /// Makes a drawn part a panel that impacts wear loose: rigid first, then hanging on one of its hinges or
+    /// dropping, with a box collider centred at <paramref name="colliderCentre"/> that waits switched off until then.
+    /// </summary>
+    public static DetachableObject MakeLoose(GameObject go, float mass, float looseForce, float breakForce, PartJoint[] hinges,
+        Vector3[] checkPoints, Vector3 colliderCentre)
+    {
+        var box = go.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        var part = go.AddComponent<DetachableObject>();
+        // Its collider waits switched off, so the layer only counts once the panel is loose.
+        go.Layer = Layers.Debris;
+        part.Mass = mass;
+        part.LooseForce = looseForce;
+        part.BreakForce = breakForce;
+        part.AngularDrag = 0.4f;
+        part.Joints = hinges;
+        part.DamageCheckPoints = checkPoints;
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Center = colliderCentre;
+        collider.Size = Vector3.Max(box.Size, new Vector3(0.04f));
+        collider.Enabled = false;
+        return part;
     }
 
     /// <summary>

@@ -154,14 +154,8 @@ public static class Motorbike
 
     private static BikeWheel Wheel(GameObject root, string name, float z, bool front)
     {
-        var go = Node(root, name, new Vector3(0, MountHeight, z)).GameObject;
-        // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
-        go.Layer = Layers.Car;
-        var collider = go.AddComponent<WheelCollider>();
-        collider.Radius = WheelRadius;
-        collider.Mass = 12;
-        collider.SuspensionDistance = SuspensionDistance;
-        collider.SuspensionSpring = new JointSpring { Spring = 24000, Damper = 2400, TargetPosition = 0.5f };
+        var collider = PartMeshes.WheelNode(root, name, new Vector3(0, MountHeight, z), WheelRadius, 12, SuspensionDistance, 24000, 2400);
+        var go = collider.GameObject;
         collider.ForwardFriction = new WheelFrictionCurve
         {
             ExtremumSlip = 0.1f, ExtremumValue = 1.15f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.9f, Stiffness = 1,

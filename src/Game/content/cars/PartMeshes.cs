@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrumpleZone.Engine;
+using CrumpleZone.Game.Core;
 
 namespace CrumpleZone.Game.Content.Cars;
 
@@ -45,4 +46,18 @@ internal static class PartMeshes
 
     public static Transform Node(GameObject parent, string name, Vector3 localPosition) =>
         CarBody.Child(parent.Transform, name, localPosition).Transform;
+
+    /// <summary>A wheel's node with its suspension: every car, bike and trailer wheel starts here.</summary>
+    public static WheelCollider WheelNode(GameObject root, string name, Vector3 at, float radius, float mass, float travel, float spring, float damper)
+    {
+        var go = Node(root, name, at).GameObject;
+        // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
+        go.Layer = Layers.Car;
+        var collider = go.AddComponent<WheelCollider>();
+        collider.Radius = radius;
+        collider.Mass = mass;
+        collider.SuspensionDistance = travel;
+        collider.SuspensionSpring = new JointSpring { Spring = spring, Damper = damper, TargetPosition = 0.5f };
+        return collider;
+    }
 }

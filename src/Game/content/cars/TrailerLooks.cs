@@ -98,21 +98,9 @@ internal static class TrailerLooks
     /// <summary>Makes a drawn part a panel that impacts wear loose: rigid first, then hanging on its hinge or dropping.</summary>
     private static void Panel(GameObject go, float mass, float looseForce, float breakForce, PartJoint[] hinges)
     {
-        var mesh = go.GetComponent<MeshFilter>()!.SharedMesh!;
-        var box = mesh.Bounds;
-        var part = go.AddComponent<DetachableObject>();
-        // Its collider waits switched off, so the layer only counts once the panel is loose.
-        go.Layer = Layers.Debris;
-        part.Mass = mass;
-        part.LooseForce = looseForce;
-        part.BreakForce = breakForce;
-        part.AngularDrag = 0.4f;
-        part.Joints = hinges;
-        part.DamageCheckPoints = [box.Center, box.Min, box.Max, new Vector3(box.Min.X, box.Max.Y, box.Center.Z), new Vector3(box.Max.X, box.Min.Y, box.Center.Z)];
-        var collider = go.AddComponent<BoxCollider>();
-        collider.Center = box.Center;
-        collider.Size = Vector3.Max(box.Size, new Vector3(0.04f));
-        collider.Enabled = false;
+        var box = go.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        CarPanels.MakeLoose(go, mass, looseForce, breakForce, hinges,
+            [box.Center, box.Min, box.Max, new Vector3(box.Min.X, box.Max.Y, box.Center.Z), new Vector3(box.Max.X, box.Min.Y, box.Center.Z)], box.Center);
     }
 
     /// <summary>A box whose faces are grids of cells about 15 cm across, so a dent has vertices to move.</summary>

@@ -123,14 +123,7 @@ public static class Trailers
 
     private static Wheel Wheel(GameObject root, string name, Vector3 position)
     {
-        var go = Node(root, name, position).GameObject;
-        // A wheel's ray sees what its layer collides with: the body's, which rolls through loose panels.
-        go.Layer = Layers.Car;
-        var collider = go.AddComponent<WheelCollider>();
-        collider.Radius = WheelRadius;
-        collider.Mass = 14;
-        collider.SuspensionDistance = SuspensionDistance;
-        collider.SuspensionSpring = new JointSpring { Spring = 30000, Damper = 3000, TargetPosition = 0.5f };
+        var go = PartMeshes.WheelNode(root, name, position, WheelRadius, 14, SuspensionDistance, 30000, 3000).GameObject;
         var wheel = go.AddComponent<Wheel>();
         wheel.MaxBrakeTorque = 700;
         wheel.Health = 100;
