@@ -36,8 +36,16 @@ public sealed class LevelRun : IDisposable
 
     public GameObject Player => Runtime.FindWithTag("Player")!;
 
-    public bool Won => Find("Win panel").ActiveSelf;
-    public bool Shown(string panel) => Find(panel).ActiveSelf;
+    public bool Won => Shown("Win panel");
+
+    /// <summary>Whether the named panel shows; panels live as long as the level, so each is found once.</summary>
+    public bool Shown(string panel)
+    {
+        if (!_panels.TryGetValue(panel, out var found) || !EngineObject.IsAlive(found)) _panels[panel] = found = Find(panel);
+        return found.ActiveSelf;
+    }
+
+    private readonly Dictionary<string, GameObject> _panels = new();
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass; true when it held.</summary>
     public bool StepUntil(Func<bool> done, float seconds)

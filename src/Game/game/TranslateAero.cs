@@ -15,12 +15,14 @@ public sealed class TranslateAero : Component
         Destroy(GameObject, Lifetime);
     }
 
+    [NonSerialized] private Rigidbody? _body;
+
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
         var step = Transform.Forward * (speed * Clock.FixedDeltaTime);
         // A kinematic hull travels rather than jumps, so a car in its hold rides along.
-        var body = GetComponent<Rigidbody>();
+        var body = _body ??= GetComponent<Rigidbody>();
         if (body != null && body.IsKinematic) body.MovePosition(body.Position + step);
         else Transform.Position += step;
     }

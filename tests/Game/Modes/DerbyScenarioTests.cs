@@ -156,16 +156,16 @@ public sealed class DerbyScenarioTests
         var body = run.Player.GetComponent<Rigidbody>()!;
         body.Rotation = CrumpleZone.Engine.Rotations.AngleAxis(180, Vector3.UnitY);
         pilot.Aim = new Vector3(0, 0, -200);
+        // The pack parked, so that the pit or the engine, and nothing else, ends it.
+        foreach (var driver in run.Runtime.FindObjectsOfType<PursuitAIControl>()) driver.Enabled = false;
         if (!intoThePit)
         {
             pilot.AimAt = null;
             pilot.Speed = 0;
             run.Player.GetComponent<CarController>()!.EngineDamageableObject!.SetDamage(1000);
         }
-        // On the way out the pack may wreck the engine first: that loses too, and the pit then ends nothing more.
-        bool lost = run.StepUntil(() => intoThePit ? run.Shown("Lose panel") || run.Shown("Wrecked panel") : run.Shown("Wrecked panel"), 20);
+        bool lost = run.StepUntil(() => run.Shown(intoThePit ? "Lose panel" : "Wrecked panel"), 20);
         Assert.True(lost);
-        Assert.True(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
         Assert.False(run.Shown("Lose panel") && run.Shown("Wrecked panel"));
         Assert.False(run.Won);
         Assert.False(run.Shown("HUD"));

@@ -56,7 +56,8 @@ public class ScenarioTests
     [MemberData(nameof(Cars))]
     public void At_the_keyboard_a_lift_slows_to_a_creep_reverse_is_slow_and_full_lock_turns_without_a_spin(string car)
     {
-        Assert.InRange(ProvingTrials.IdleCreep(Car(car)), 0, 7);
+        // A walking-pace creep: not standing still, not rolling off.
+        Assert.InRange(ProvingTrials.IdleCreep(Car(car)), 1, 7);
         Assert.InRange(ProvingTrials.ReverseTop(Car(car)), 30, 50);
         var (g, angle) = ProvingTrials.FullLock50(Car(car));
         Assert.InRange(g, 0.6f, 1.0f);
