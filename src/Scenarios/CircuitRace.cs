@@ -26,6 +26,8 @@ public sealed class CircuitRace : IDisposable
         public List<float> LapTimes => Racer.LapTimes;
         public int Resets;
         public bool LeftTrack;
+        /// <summary>Centre-line segment the car was last found on, where the next off-track check starts.</summary>
+        public int Segment;
     }
 
     public Runtime Runtime { get; }
@@ -62,7 +64,7 @@ public sealed class CircuitRace : IDisposable
         _steps++;
         if (_steps % 10 != 0) return;
         foreach (var e in Entries)
-            if (!e.LeftTrack && Layout.OffTrack(e.Car.Transform.Position)) e.LeftTrack = true;
+            if (!e.LeftTrack && Layout.OffTrack(e.Car.Transform.Position, ref e.Segment)) e.LeftTrack = true;
     }
 
     /// <summary>Runs until every car has finished <paramref name="laps"/> laps or the time is up.</summary>

@@ -89,9 +89,9 @@ public sealed partial class PhysicsWorld
     private const int RayStackDepth = 128;
 
     /// <summary>
-    /// The nearest hit along the ray, visiting the broad-phase tree in the package's order with the same box test,
-    /// so it finds exactly what its own walk would. Every wheel casts one ray a step, and the package's walk, with
-    /// its filter delegates, shared stack and box test called per child, was a fifth of a race's step.
+    /// The nearest hit along the ray, visiting the broad-phase tree in the package's order, so it finds exactly what
+    /// its own walk would. Every wheel casts one ray a step, and the package's walk, with its filter delegates, shared
+    /// stack and six divisions per box, was a fifth of a race's step.
     /// </summary>
     private bool CastNearest(JVector origin, JVector dir, float limit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
@@ -105,6 +105,9 @@ public sealed partial class PhysicsWorld
         if (nodes[root].Height >= RayStackDepth)
             return tree.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
 
+        // Multiplying by the inverse can move a box's entry by a rounding step; boxes are padded far beyond that, so
+        // it never changes which leaves are tested before the nearest hit.
+        var slabs = new RaySlabs(origin, dir);
         Span<int> stack = stackalloc int[RayStackDepth + 1];
         int top = 0;
         stack[top++] = root;
@@ -127,8 +130,8 @@ public sealed partial class PhysicsWorld
             }
             if (top + 2 > stack.Length)
                 return tree.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
-            bool left = RayEnters(nodes[node.Left].ExpandedBox, origin, dir, out float enterLeft) && !(enterLeft > best);
-            bool right = RayEnters(nodes[node.Right].ExpandedBox, origin, dir, out float enterRight) && !(enterRight > best);
+            bool left = slabs.Enters(nodes[node.Left].ExpandedBox, out float enterLeft) && !(enterLeft > best);
+            bool right = slabs.Enters(nodes[node.Right].ExpandedBox, out float enterRight) && !(enterRight > best);
             if (left && right)
             {
                 // Nearer child on top, so it is searched first and can cut the other short.
@@ -143,27 +146,36 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Slab test of a tree box, in the package's arithmetic so both walks agree to the last bit.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool RayEnters(in TreeBox box, in JVector origin, in JVector dir, out float enter)
+    /// <summary>A ray ready for slab tests: per axis its inverse direction, or whether it runs parallel to the slabs.</summary>
+    private readonly struct RaySlabs(JVector origin, JVector dir)
     {
-        enter = 0;
-        float exit = float.MaxValue;
-        return Slab(origin.X, dir.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(origin.Y, dir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(origin.Z, dir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
-    }
+        private readonly JVector _origin = origin;
+        private readonly JVector _inverse = new(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
-    {
-        if (dir * dir < 1e-24f) return start >= min && start <= max;
-        float near = (min - start) / dir;
-        float far = (max - start) / dir;
-        if (near > far) (near, far) = (far, near);
-        if (near > exit || far < enter) return false;
-        if (near > enter) enter = near;
-        if (far < exit) exit = far;
-        return true;
+        /// <summary>Zero along an axis the ray does not move on (the package's threshold), where the slab test is a range test.</summary>
+        private static float Inverse(float d) => d * d < 1e-24f ? 0 : 1 / d;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Enters(in TreeBox box, out float enter)
+        {
+            enter = 0;
+            float exit = float.MaxValue;
+            return Slab(_origin.X, _inverse.X, box.Min.X, box.Max.X, ref enter, ref exit)
+                && Slab(_origin.Y, _inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+                && Slab(_origin.Z, _inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool Slab(float start, float inverse, float min, float max, ref float enter, ref float exit)
+        {
+            if (inverse == 0) return start >= min && start <= max;
+            float near = (min - start) * inverse;
+            float far = (max - start) * inverse;
+            if (near > far) (near, far) = (far, near);
+            if (near > exit || far < enter) return false;
+            if (near > enter) enter = near;
+            if (far < exit) exit = far;
+            return true;
+        }
     }
 }

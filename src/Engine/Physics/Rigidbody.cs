@@ -203,7 +203,8 @@ public sealed partial class Rigidbody : Component
     {
         if (_link is null) return Vector3.Zero;
         var b = _link.Body;
-        return (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, worldPoint - (Vector3)b.Position);
+        ref var data = ref b.Data;
+        return data.Velocity.ToNumerics() + Vector3.Cross(data.AngularVelocity.ToNumerics(), worldPoint - data.Position.ToNumerics());
     }
 
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));

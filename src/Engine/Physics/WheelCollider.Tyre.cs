@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace CrumpleZone.Engine;
 
@@ -30,8 +31,9 @@ public sealed partial class WheelCollider
         var link = _body._link;
         var body = link.Body;
         if (subIndex == 0) Probe(link);
-        Quaternion q = body.Orientation;
-        Vector3 com = body.Position;
+        ref var data = ref body.Data;
+        var q = data.Orientation.ToNumerics();
+        var com = data.Position.ToNumerics();
         var mount = com + Vector3.Transform(_mountLocal, q);
         var up = Vector3.Transform(_upLocal, q);
         float inertia = MathF.Max(0.5f * Mass * Radius * Radius, 1e-3f);
@@ -52,7 +54,7 @@ public sealed partial class WheelCollider
 
         float compression = SuspensionDistance - travel;
         float rate = -Vector3.Dot(velocity, up);
-        var gravity = (Vector3)link.World.Jitter.Gravity;
+        var gravity = link.World.Jitter.Gravity.ToNumerics();
         float weight = SprungMass * gravity.Length() * MathF.Max(0, -Vector3.Dot(up, Vector3.Normalize(gravity)));
         var spring = SuspensionSpring;
         float damping = spring.Damper * rate;
@@ -120,10 +122,18 @@ public sealed partial class WheelCollider
         float radius = Radius, damping = WheelDampingRate;
         float omega = _omega;
         float slipX = 0, slipY = 0;
+        // With nothing underfoot to push back, the loop's pushes go to copies of the body's velocities, in the
+        // package's own impulse arithmetic, written back once after it: no call, wake-up or look-up of the body per
+        // iteration. A push that does not wake moves only a body already awake.
+        bool own = _under is null;
+        bool applies = own && body.IsActive;
+        var lin = body.Data.Velocity;
+        var ang = body.Data.AngularVelocity;
 
         for (int it = 0; it < inner; it++)
         {
-            var v = RelativeVelocity(body, r, ground, contact);
+            var v = own ? lin.ToNumerics() + Vector3.Cross(ang.ToNumerics(), r) : PointVelocity(body, r);
+            if (ground is not null) v -= ground.GetPointVelocity(contact);
             float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
             omega += (motor - damping * omega) * h / inertia;
             float surface = omega * radius;
@@ -170,10 +180,17 @@ public sealed partial class WheelCollider
                 py = holdY + (curveY - holdY) * blend;
             }
             // The suspension's push this sub-step has already woken the body.
-            Push(body, forward * px + side * py, contact, wake: false);
+            if (!own) Push(body, forward * px + side * py, contact, wake: false);
+            else if (applies) AddImpulse(ref lin, ref ang, ref body.Data, forward * px + side * py, contact);
             omega -= px * radius / inertia;
             omega = Brake(omega, brakeHold);
             omega = Math.Clamp(omega, -MaxSpin, MaxSpin);
+        }
+        if (applies)
+        {
+            ref var data = ref body.Data;
+            data.Velocity = lin;
+            data.AngularVelocity = ang;
         }
         _omega = omega;
         _hit.ForwardSlip = slipX;
@@ -187,11 +204,11 @@ public sealed partial class WheelCollider
     private void Probe(BodyLink link)
     {
         var body = link.Body;
-        var inv = Quaternion.Conjugate(body.Orientation);
+        var inv = Quaternion.Conjugate(body.Data.Orientation.ToNumerics());
         var rot = Transform.Rotation;
         var mount = Transform.TransformPoint(Center);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        _mountLocal = Vector3.Transform(mount - (Vector3)body.Position, inv);
+        _mountLocal = Vector3.Transform(mount - body.Data.Position.ToNumerics(), inv);
         _upLocal = Vector3.Transform(up, inv);
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float.IsFinite(SteerAngle) ? SteerAngle : 0) * (MathF.PI / 180));
         _forwardLocal = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rot * steer), inv);
@@ -233,20 +250,34 @@ public sealed partial class WheelCollider
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(RigidBody body, Vector3 impulse, Vector3 point, bool wake = true)
     {
-        Jitter2.LinearMath.JVector j = impulse, p = point;
+        JVector j = impulse.ToJitter(), p = point.ToJitter();
         body.ApplyImpulse(j, p, wake);
         if (_under is { } g)
         {
             // A cone or a torn-off bumper under a wheel would take a car's weight per sub-step and leave at hundreds
             // of metres a second; what it gets back is capped to a modest kick, the ground beneath it holds the rest.
             var back = impulse.LengthSquared() > Sq(MaxGroundKick * g.Mass) ? -impulse * (MaxGroundKick * g.Mass / impulse.Length()) : -impulse;
-            Jitter2.LinearMath.JVector jb = back;
+            JVector jb = back.ToJitter();
             g.ApplyImpulse(jb, p, true);
         }
     }
 
+    /// <summary>What the package's impulse at a point does to a dynamic body's velocities, on copies of them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 PointVelocity(RigidBody body, Vector3 r) => (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, r);
+    private static void AddImpulse(ref JVector lin, ref JVector ang, ref RigidBodyData data, Vector3 impulse, Vector3 point)
+    {
+        JVector j = impulse.ToJitter();
+        if (MathHelper.CloseToZero(j)) return;
+        JVector p = point.ToJitter();
+        JVector.Subtract(in p, in data.Position, out var arm);
+        JVector.Cross(in arm, in j, out arm);
+        lin += JVector.Multiply(in j, in data.InverseMassVector);
+        ang += JVector.Transform(in arm, in data.InverseInertiaWorld);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 PointVelocity(RigidBody body, Vector3 r) =>
+        body.Data.Velocity.ToNumerics() + Vector3.Cross(body.Data.AngularVelocity.ToNumerics(), r);
 
     /// <summary>The moving body the wheel stands on, if any; static and kinematic ground push nothing back.</summary>
     private RigidBody? DynamicGround() =>
@@ -257,7 +288,7 @@ public sealed partial class WheelCollider
     private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 dir, RigidBody? ground, Vector3 contact)
     {
         float inverse = InverseMass(body, r, dir);
-        if (ground is not null) inverse += InverseMass(ground, contact - (Vector3)ground.Position, dir);
+        if (ground is not null) inverse += InverseMass(ground, contact - ground.Data.Position.ToNumerics(), dir);
         return inverse > 1e-9f ? 1 / inverse : 0;
     }
 
@@ -265,8 +296,7 @@ public sealed partial class WheelCollider
     private static float InverseMass(RigidBody body, Vector3 r, Vector3 dir)
     {
         var rxd = Vector3.Cross(r, dir);
-        Jitter2.LinearMath.JVector j = rxd;
-        var turned = (Vector3)Jitter2.LinearMath.JVector.Transform(j, body.Data.InverseInertiaWorld);
+        var turned = JVector.Transform(rxd.ToJitter(), body.Data.InverseInertiaWorld).ToNumerics();
         return 1 / body.Mass + Vector3.Dot(rxd, turned);
     }
 

@@ -109,18 +109,41 @@ public sealed class CircuitLayout
     {
         var p = position with { Y = 0 };
         float best = float.MaxValue;
-        int n = Centre.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = Centre[i];
-            var b = Centre[(i + 1) % n];
-            var ab = b - a;
-            float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-            best = MathF.Min(best, Vector3.DistanceSquared(p, a + ab * t));
-        }
+        for (int i = 0; i < Centre.Count; i++) best = MathF.Min(best, SegmentDistanceSquared(p, i));
         return MathF.Sqrt(best);
     }
 
     /// <summary>Off the asphalt and the kerbs with the car's centre.</summary>
     public bool OffTrack(Vector3 position) => DistanceFromCentre(position) > RoadWidth / 2 + KerbWidth;
+
+    /// <summary>
+    /// <see cref="OffTrack(Vector3)"/> for a car checked again and again: the search starts at the segment that
+    /// last held it (<paramref name="segment"/>, updated) and stops at the first one it is on, instead of
+    /// measuring the whole lap every time.
+    /// </summary>
+    public bool OffTrack(Vector3 position, ref int segment)
+    {
+        var p = position with { Y = 0 };
+        float limit = RoadWidth / 2 + KerbWidth;
+        int n = Centre.Count;
+        int start = segment >= 0 && segment < n ? segment : 0;
+        for (int k = 0; k < n; k++)
+        {
+            int i = (start + k) % n;
+            if (!(MathF.Sqrt(SegmentDistanceSquared(p, i)) > limit))
+            {
+                segment = i;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private float SegmentDistanceSquared(Vector3 p, int i)
+    {
+        var a = Centre[i];
+        var ab = Centre[(i + 1) % Centre.Count] - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+        return Vector3.DistanceSquared(p, a + ab * t);
+    }
 }
