@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
         _rayIgnore = ignore is null ? null : ignore._link;
         _rayTriggers = hitTriggers;
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        bool found = _world.DynamicTree.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
+        bool found = CastNearest(origin, dir, limit, out var proxy, out var normal, out float lambda);
         _rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         var n = (Vector3)normal;
@@ -83,4 +84,86 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => true;
+
+    /// <summary>Deepest tree the walk below keeps on its own stack; a deeper one goes to the package's own walk.</summary>
+    private const int RayStackDepth = 128;
+
+    /// <summary>
+    /// The nearest hit along the ray, visiting the broad-phase tree in the package's order with the same box test,
+    /// so it finds exactly what its own walk would. Every wheel casts one ray a step, and the package's walk, with
+    /// its filter delegates, shared stack and box test called per child, was a fifth of a race's step.
+    /// </summary>
+    private bool CastNearest(JVector origin, JVector dir, float limit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        proxy = null;
+        normal = default;
+        lambda = 0;
+        if (root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        if (nodes[root].Height >= RayStackDepth)
+            return tree.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
+
+        Span<int> stack = stackalloc int[RayStackDepth + 1];
+        int top = 0;
+        stack[top++] = root;
+        float best = limit;
+        bool found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } leaf)
+            {
+                if (leaf is IRayCastable castable && RayPreFilter(leaf)
+                    && castable.RayCast(origin, dir, out var n, out float l) && l < best)
+                {
+                    best = l;
+                    proxy = leaf;
+                    normal = n;
+                    found = true;
+                }
+                continue;
+            }
+            if (top + 2 > stack.Length)
+                return tree.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            bool left = RayEnters(nodes[node.Left].ExpandedBox, origin, dir, out float enterLeft) && !(enterLeft > best);
+            bool right = RayEnters(nodes[node.Right].ExpandedBox, origin, dir, out float enterRight) && !(enterRight > best);
+            if (left && right)
+            {
+                // Nearer child on top, so it is searched first and can cut the other short.
+                bool leftFirst = enterLeft < enterRight;
+                stack[top++] = leftFirst ? node.Right : node.Left;
+                stack[top++] = leftFirst ? node.Left : node.Right;
+            }
+            else if (left) stack[top++] = node.Left;
+            else if (right) stack[top++] = node.Right;
+        }
+        lambda = found ? best : limit;
+        return found;
+    }
+
+    /// <summary>Slab test of a tree box, in the package's arithmetic so both walks agree to the last bit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RayEnters(in TreeBox box, in JVector origin, in JVector dir, out float enter)
+    {
+        enter = 0;
+        float exit = float.MaxValue;
+        return Slab(origin.X, dir.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(origin.Y, dir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(origin.Z, dir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
+    {
+        if (dir * dir < 1e-24f) return start >= min && start <= max;
+        float near = (min - start) / dir;
+        float far = (max - start) / dir;
+        if (near > far) (near, far) = (far, near);
+        if (near > exit || far < enter) return false;
+        if (near > enter) enter = near;
+        if (far < exit) exit = far;
+        return true;
+    }
 }

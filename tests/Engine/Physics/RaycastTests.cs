@@ -67,4 +67,62 @@ public class RaycastTests
         Assert.Equal(1, runtime.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50, -1, new RaycastHit[1]));
         Assert.Equal(3, runtime.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50, -1, hits, hitTriggers: true));
     }
+
+    [Fact]
+    public void The_world_finds_what_the_physics_package_finds_along_any_ray()
+    {
+        // A bumpy ground of 800 triangles and a scatter of boxes and spheres: the world walks the broad-phase tree
+        // itself, and must agree with the package's own walk on every ray, to the bit.
+        var runtime = SceneFixture.Start(scene =>
+        {
+            scene.CreateObject("Ground").AddComponent<MeshCollider>().Mesh = Bumps(20, 2);
+            var random = new Random(5);
+            for (int i = 0; i < 12; i++)
+            {
+                var go = scene.CreateObject($"Prop{i}");
+                go.Transform.Position = new Vector3(random.NextSingle() * 36 - 18, random.NextSingle() * 3, random.NextSingle() * 36 - 18);
+                if (i % 2 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
+                else go.AddComponent<SphereCollider>().Radius = 0.8f;
+            }
+        });
+        var world = runtime.PhysicsWorld;
+        var tree = world.Jitter.DynamicTree;
+        var rays = new Random(9);
+        int hits = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var origin = new Vector3(rays.NextSingle() * 44 - 22, rays.NextSingle() * 6 - 1, rays.NextSingle() * 44 - 22);
+            var dir = i % 4 == 0 ? -Vector3.UnitY
+                : Vector3.Normalize(new Vector3(rays.NextSingle() - 0.5f, -rays.NextSingle(), rays.NextSingle() - 0.5f));
+            float reach = i % 3 == 0 ? 1.5f : 30;
+            // The world casts along the direction it normalises itself.
+            bool expected = tree.RayCast(origin, dir / dir.Length(), reach, null, null, out var proxy, out var normal, out float lambda);
+            bool found = world.Raycast(origin, dir, reach, PhysicsWorld.AllLayers, out var hit);
+            Assert.Equal(expected, found);
+            if (!found) continue;
+            hits++;
+            Assert.Same(((IColliderShape)proxy!).Owner, hit.Collider);
+            Assert.Equal(lambda, hit.Distance);
+            var n = (Vector3)normal;
+            if (n.Length() > 1e-6f) Assert.Equal(n / n.Length(), hit.Normal);
+        }
+        Assert.InRange(hits, 800, 2000);
+    }
+
+    /// <summary>A square of cells, each two triangles, over rolling heights.</summary>
+    private static PhysicsMesh Bumps(int cells, float size)
+    {
+        var points = new List<Vector3>();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                points.Add(new Vector3((x - cells / 2f) * size, MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f), (z - cells / 2f) * size));
+        var triangles = new List<int>();
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + cells + 1;
+                triangles.AddRange([a, b, b + 1, a, b + 1, a + 1]);
+            }
+        return new PhysicsMesh(points.ToArray(), triangles.ToArray());
+    }
 }
