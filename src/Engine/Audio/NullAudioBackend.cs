@@ -3,7 +3,8 @@ namespace CrumpleZone.Engine;
 /// <summary>Silent; remembers the voices it was given so tests can read their gain, pan and pitch.</summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, NullAudioVoice> _voices = new();
+    // As many as the mixer can play, so a busy moment never grows the table mid-frame.
+    private readonly Dictionary<int, NullAudioVoice> _voices = new(AudioSystem.MaxVoices);
     private int _nextHandle;
 
     public bool IsAvailable => false;

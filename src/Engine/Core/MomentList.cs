@@ -7,7 +7,9 @@ namespace CrumpleZone.Engine;
 /// </summary>
 internal sealed class MomentList
 {
-    internal Component?[] _items = new Component?[64];
+    // Sized for a busy level (ten cars, each with every pooled skid mark showing), so a mark or puff switched on
+    // in the middle of a crash does not grow the list in that frame.
+    internal Component?[] _items = new Component?[1024];
     private int _count;
     private int _holes;
     private int _iterating;

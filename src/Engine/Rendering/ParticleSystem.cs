@@ -37,7 +37,7 @@ public sealed class ParticleSystem : Component
     [NonSerialized] private int _count;
     [NonSerialized] private bool _playing;
     [NonSerialized] private float _playTime;
-    [NonSerialized] private float _emitDebt;
+    [NonSerialized] private EmissionAccumulator _emission;
     [NonSerialized] private List<ParticleSystem>? _family;
 
     public bool IsPlaying => _playing;
@@ -55,7 +55,7 @@ public sealed class ParticleSystem : Component
         {
             p._playing = true;
             p._playTime = 0;
-            p._emitDebt = 0;
+            p._emission.Reset();
         }
     }
 
@@ -118,9 +118,7 @@ public sealed class ParticleSystem : Component
         }
         // Lower quality levels keep a share of the steady stream; bursts through Emit stay as asked.
         float share = Runtime is { } runtime ? runtime.Graphics.Quality.ParticleScale : 1f;
-        _emitDebt += EmissionRate * share * deltaTime;
-        int n = (int)_emitDebt;
-        _emitDebt -= n;
+        int n = _emission.Take(EmissionRate * share, deltaTime);
         if (n > 0) Emit(n);
     }
 

@@ -16,8 +16,13 @@ public class CarVFX : VehicleVFX
     public ParticleSystem? EngineHealth75Particles;
     public ParticleSystem? EngineHealth50Particles;
     public ParticleSystem? EngineHealth25Particles;
+    /// <summary>Per pipe and second of game time (one a frame at 60 frames a second).</summary>
+    public float ExhaustPerSecond = 60;
+    public float BoostFlamesPerSecond = 60;
 
     [NonSerialized] private CarController _Car = null!;
+    // The pipes puff and flame together, so one count serves them all.
+    [NonSerialized] private EmissionAccumulator _Exhaust, _BoostFlames;
 
     protected CarController Car => _Car;
 
@@ -48,12 +53,9 @@ public class CarVFX : VehicleVFX
     {
         base.FrameWork();
         if (_Car == null) return;
-        if (ExhaustParticles.Count > 0 && _Car.EngineLoad >= 0.1f)
-            foreach (var p in ExhaustParticles)
-                if (p != null) p.Emit(1);
-        if (_Car.InBoost && _Car.CurrentAcceleration > 0)
-            foreach (var p in BoostParticles)
-                if (p != null) p.Emit(1);
+        float dt = Clock.DeltaTime;
+        if (ExhaustParticles.Count > 0 && _Car.EngineLoad >= 0.1f) EmitAll(ExhaustParticles, _Exhaust.Take(ExhaustPerSecond, dt));
+        if (BoostParticles.Count > 0 && _Car.InBoost && _Car.CurrentAcceleration > 0) EmitAll(BoostParticles, _BoostFlames.Take(BoostFlamesPerSecond, dt));
     }
 
     public void OnChangeHealthEngine(float change)
@@ -71,10 +73,13 @@ public class CarVFX : VehicleVFX
         Show(EngineHealth25Particles, h <= 0.25f);
     }
 
-    public void OnBackFire()
+    public void OnBackFire() => EmitAll(BackFireParticles, 1);
+
+    private static void EmitAll(List<ParticleSystem> systems, int count)
     {
-        foreach (var p in BackFireParticles)
-            if (p != null) p.Emit(1);
+        if (count <= 0) return;
+        foreach (var p in systems)
+            if (p != null) p.Emit(count);
     }
 
     private static void Show(ParticleSystem? particles, bool shown)

@@ -20,6 +20,8 @@ public class VehicleVFX : Component
     public TrailRenderer? TrailRef;
     /// <summary>Trails copied into the pool at creation, so the first slides of a session spawn nothing.</summary>
     public int PrewarmTrails;
+    /// <summary>Puffs each wheel hands its ground per second of game time (one a frame at 60 frames a second).</summary>
+    public float PuffsPerSecond = 60;
 
     [NonSerialized] private VehicleController _Vehicle = null!;
     [NonSerialized] private Dictionary<Wheel, TrailRenderer?> _ActiveTrails = new();
@@ -27,6 +29,7 @@ public class VehicleVFX : Component
     /// <summary>Finished marks waiting out their lifetime, with the game time they go back to the pool.</summary>
     [NonSerialized] private readonly List<(TrailRenderer Trail, float FreeAt)> _FadingTrails = new();
     [NonSerialized] private Transform _ParentForEffects = null!;
+    [NonSerialized] private EmissionAccumulator[] _Puffs = [];
 
     protected VehicleController Vehicle => _Vehicle;
     public IReadOnlyDictionary<Wheel, TrailRenderer?> ActiveTrails => _ActiveTrails;
@@ -53,6 +56,7 @@ public class VehicleVFX : Component
         _ParentForEffects = GameObject.Scene!.CreateObject($"Effects for {vehicle.Name}").Transform;
         foreach (var wheel in vehicle.Wheels)
             if (wheel != null) _ActiveTrails[wheel] = null;
+        _Puffs = new EmissionAccumulator[vehicle.Wheels.Length];
         if (TrailRef == null) return;
         _FadingTrails.Capacity = Math.Max(_FadingTrails.Capacity, PrewarmTrails * 2);
         for (int i = 0; i < PrewarmTrails; i++) _FreeTrails.Enqueue(Instantiate(TrailRef, _ParentForEffects));
@@ -70,20 +74,26 @@ public class VehicleVFX : Component
         if (_Vehicle == null) return;
         FreeFadedTrails();
         float r = World.Random.Value;
+        float dt = Clock.DeltaTime;
         bool visible = _Vehicle.VehicleIsVisible;
         var wheels = _Vehicle.Wheels;
+        if (_Puffs.Length != wheels.Length) Array.Resize(ref _Puffs, wheels.Length);
         for (int i = 0; i < wheels.Length; i++)
         {
             var wheel = wheels[i];
             if (wheel == null) continue;
             bool slipping = wheel.HasForwardSlip || wheel.HasSideSlip;
             if (!wheel.IsDead && visible && wheel.CurrentGroundConfig is { } ground)
-                EmitPuff(wheel, ground, slipping, r);
+            {
+                int n = _Puffs[i].Take(PuffsPerSecond, dt);
+                if (n > 0) EmitPuffs(wheel, ground, slipping, r, n, dt);
+            }
             UpdateTrail(wheel, slipping && wheel.IsGrounded && !wheel.IsDead && !wheel.StopEmitFX);
         }
     }
 
-    private void EmitPuff(Wheel wheel, GroundConfig ground, bool slipping, float r)
+    /// <summary>The frame's puffs of one wheel, spread back along the way the car came this frame.</summary>
+    private void EmitPuffs(Wheel wheel, GroundConfig ground, bool slipping, float r, int count, float dt)
     {
         var p = slipping ? ground.SlipParticles : ground.IdleParticles;
         if (p == null) return;
@@ -96,7 +106,10 @@ public class VehicleVFX : Component
         var velocity = hit.SidewaysDir * hit.SidewaysSlip - hit.ForwardDir * hit.ForwardSlip;
         var c = p.StartColor;
         var colour = Color.FromBytes(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-        p.Emit(position, velocity, MathF.Max(k * p.StartSize, 1), k * p.StartLifetime, colour);
+        float size = MathF.Max(k * p.StartSize, 1), lifetime = k * p.StartLifetime;
+        var travelled = _Vehicle.RB != null ? _Vehicle.RB.Velocity * dt : Vector3.Zero;
+        travelled.Y = 0;
+        for (int j = 0; j < count; j++) p.Emit(position - travelled * ((float)j / count), velocity, size, lifetime, colour);
     }
 
     private void UpdateTrail(Wheel wheel, bool hasSlip)

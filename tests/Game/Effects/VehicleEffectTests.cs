@@ -115,6 +115,29 @@ public class VehicleEffectTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_second_of_play_puffs_and_smokes_as_much_at_any_frame_rate(int framesPerSecond)
+    {
+        using var rig = new EffectsRig();
+        var dust = rig.Grounds.Sand.IdleParticles!;
+        var exhaust = rig.Vfx.ExhaustParticles[0];
+        // Lives longer than the second, so every particle it made is still there to count.
+        dust.StartLifetime = exhaust.StartLifetime = 1000;
+        rig.Freeze(speed: 30);
+        EffectsRig.Set(rig.Car, "_EngineLoad", 1f);
+        rig.Pose(0, rig.Grounds.Sand, 0);
+        dust.Clear();
+        exhaust.Clear();
+
+        for (int i = 0; i < framesPerSecond; i++) rig.Frame(1f / framesPerSecond);
+
+        Assert.InRange(dust.ParticleCount, rig.Vfx.PuffsPerSecond - 1, rig.Vfx.PuffsPerSecond + 1);
+        Assert.InRange(exhaust.ParticleCount, rig.Vfx.ExhaustPerSecond - 1, rig.Vfx.ExhaustPerSecond + 1);
+    }
+
+    [Theory]
     [InlineData(0f, "Spark shower")]
     [InlineData(60f, "Sparks")]
     public void A_hit_counts_its_speed_along_the_contact_normal_and_a_second_hit_within_a_tenth_of_a_second_shows_nothing(float degrees, string effect)
