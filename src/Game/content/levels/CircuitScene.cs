@@ -112,7 +112,15 @@ public static class CircuitScene
         WorldFloor.Around(scene, new Vector3(150, -0.03f, 150), new Vector2(900, 900)).Road = route;
         BoostTrigger(scene, layout, "BoostStart", 60, 50);
         BoostTrigger(scene, layout, "BoostBack", Start(layout, "BackStraight") + 50, 50);
-        for (int i = 0; i < cars; i++) scene.Add(GridCar(layout, route, i, catalog.Build(GridCars[i % GridCars.Length])).GameObject);
+        // One car of each kind is built from its recipe and the rest of the grid copies it: a copy costs a fraction
+        // of a build, and a long grid holds only a few kinds.
+        var templates = new Dictionary<string, CarController>();
+        for (int i = 0; i < cars; i++)
+        {
+            string id = GridCars[i % GridCars.Length];
+            if (!templates.TryGetValue(id, out var template)) templates[id] = template = catalog.Build(id);
+            GridCar(layout, route, i, scene.Runtime.Instantiate(template));
+        }
         TrackPaint.StartGrid(scene, layout, cars + 1);
         return route;
     }
