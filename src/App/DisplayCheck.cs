@@ -40,7 +40,8 @@ public static partial class DisplayCheck
         $"Crumple Zone needs a graphical display: {why}; set DISPLAY or run under xvfb-run " +
         "(for example: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/App).";
 
-    private static string? TryOpenX11(string display)
+    /// <summary>Null when an X client can connect to <paramref name="display"/>, otherwise why not.</summary>
+    public static string? TryOpenX11(string display)
     {
         try
         {

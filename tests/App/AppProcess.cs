@@ -14,6 +14,22 @@ public static class AppProcess
     public static AppRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment,
         string? appDirectory = null)
     {
+        var list = args.ToList();
+        AppRun run = RunOnce(list, environment, appDirectory);
+        // A busy machine has been seen to lose the suite's own display under a run; that is the test machine failing,
+        // not the game, so such a run gets one more go on a display that answers.
+        if (run.ExitCode == 1 && run.StdErr.Contains("cannot connect to the X display")
+            && environment.TryGetValue("DISPLAY", out var shown) && VirtualDisplay.IsOurs(shown))
+        {
+            var again = new Dictionary<string, string?>(environment) { ["DISPLAY"] = VirtualDisplay.Recover(shown!) };
+            run = RunOnce(list, again, appDirectory);
+        }
+        return run;
+    }
+
+    private static AppRun RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment,
+        string? appDirectory)
+    {
         string dll = Path.Combine(appDirectory ?? AppDirectory, "CrumpleZone.dll");
         if (!File.Exists(dll))
             throw new FileNotFoundException("the game is not built next to the tests", dll);

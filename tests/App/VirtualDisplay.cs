@@ -12,6 +12,7 @@ public static class VirtualDisplay
 {
     private static readonly object Gate = new();
     private static string? display;
+    private static Process? server;
 
     /// <summary>Cheap: null when a display is there or can be started, otherwise why not.</summary>
     public static string? Unavailable()
@@ -31,8 +32,33 @@ public static class VirtualDisplay
 
         lock (Gate)
         {
-            if (display != null)
+            if (display != null && (server == null || !server.HasExited))
                 return display;
+            display = ExistingDisplay() ?? StartXvfb();
+            return display;
+        }
+    }
+
+    /// <summary>True for the display this class handed out, as opposed to one a test made up.</summary>
+    public static bool IsOurs(string? value)
+    {
+        lock (Gate)
+            return value != null && value == display;
+    }
+
+    /// <summary>
+    /// After a child could not reach <paramref name="failed"/>: the display to try again on. One that no longer
+    /// answers is replaced by a fresh Xvfb; one that answers is kept (the failure was passing).
+    /// </summary>
+    public static string? Recover(string failed)
+    {
+        lock (Gate)
+        {
+            if (failed != display || DisplayCheck.TryOpenX11(failed) == null)
+                return display;
+            if (server != null)
+                TryKill(server);
+            server = null;
             display = ExistingDisplay() ?? StartXvfb();
             return display;
         }
@@ -71,7 +97,22 @@ public static class VirtualDisplay
         }
 
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryKill(process);
-        return ":" + firstLine.Result.Trim();
+        string started = ":" + firstLine.Result.Trim();
+        // The number comes once the server listens; make sure a client really gets in before handing it out.
+        string? problem = DisplayCheck.TryOpenX11(started);
+        for (int i = 0; problem != null && i < 100 && !process.HasExited; i++)
+        {
+            Thread.Sleep(50);
+            problem = DisplayCheck.TryOpenX11(started);
+        }
+        if (problem != null)
+        {
+            TryKill(process);
+            lock (errors)
+                throw new InvalidOperationException($"Xvfb on {started} takes no clients ({problem}); its output:\n{errors}");
+        }
+        server = process;
+        return started;
     }
 
     private static void TryKill(Process process)
