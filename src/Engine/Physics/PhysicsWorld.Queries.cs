@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
     /// its own walk would. Every wheel casts one ray a step, and the package's walk, with its filter delegates, shared
     /// stack and six divisions per box, was a fifth of a race's step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CastNearest(JVector origin, JVector dir, float limit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         var tree = _world.DynamicTree;

@@ -23,8 +23,9 @@ public sealed partial class WheelCollider
 
     /// <summary>One world sub-step: suspension, spin and tyre forces as impulses at the contact point.</summary>
     // Kept out of the world's sub-step loop: inlined there, the method grew past the size at which the compiler
-    // still inlines the vector helpers it calls.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // still inlines the vector helpers it calls. This and the tyre, probe and ray walk are compiled fully at their
+    // first call: every wheel runs them several times a step, so the ahead-of-time code would only wait to be replaced.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     internal void SubStep(float dt, int subIndex)
     {
         if (_body is null || _body._link is null) return;
@@ -83,6 +84,7 @@ public sealed partial class WheelCollider
         Tyre(body, link, dt, inertia, load, contact, r, forward, side, _body.UseGravity ? gravity * dt : Vector3.Zero);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Tyre(RigidBody body, BodyLink link, float dt, float inertia, float load, Vector3 contact, Vector3 r,
         Vector3 forward, Vector3 side, Vector3 gravityStep)
     {
@@ -201,6 +203,7 @@ public sealed partial class WheelCollider
     }
 
     /// <summary>Start of a step: wheel geometry in the body's frame and one ray down the suspension.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Probe(BodyLink link)
     {
         var body = link.Body;
