@@ -73,11 +73,11 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> _rayExcluded = new();
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && RayAccepts(s.Owner);
+
+    private bool RayAccepts(Collider c)
     {
-        if (proxy is not IColliderShape s) return false;
-        if (_rayExcluded.Count > 0 && _rayExcluded.Contains(s.Owner)) return false;
-        var c = s.Owner;
+        if (_rayExcluded.Count > 0 && _rayExcluded.Contains(c)) return false;
         if ((_rayMask & (1u << c.GameObject.Layer)) == 0) return false;
         if (c.IsTrigger && !_rayTriggers) return false;
         return _rayIgnore is null || !ReferenceEquals(c._link, _rayIgnore);
@@ -119,8 +119,24 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[--top]];
             if (node.Proxy is { } leaf)
             {
-                if (leaf is IRayCastable castable && RayPreFilter(leaf)
-                    && castable.RayCast(origin, dir, out var n, out float l) && l < best)
+                // Our own two shape kinds by their exact type, which is cheaper than asking for the interfaces;
+                // either way the shape's own ray cast runs, as in the package's walk.
+                bool hit;
+                JVector n;
+                float l;
+                if (leaf is ColliderTriangle triangle)
+                {
+                    if (!RayAccepts(triangle.Owner)) continue;
+                    hit = triangle.RayCast(origin, dir, out n, out l);
+                }
+                else if (leaf is ColliderShape shape)
+                {
+                    if (!RayAccepts(shape.Owner)) continue;
+                    hit = shape.RayCast(origin, dir, out n, out l);
+                }
+                else if (leaf is IRayCastable castable && RayPreFilter(leaf)) hit = castable.RayCast(origin, dir, out n, out l);
+                else continue;
+                if (hit && l < best)
                 {
                     best = l;
                     proxy = leaf;
