@@ -15,7 +15,7 @@ public sealed class DerbyReferee : Component
     public DeadZone? pit;
     public GameObject? WreckedPanel;
     public GameObject? HUD_Panel;
-    /// <summary>Share of the enemies' crash damage the player's car takes: it is built for this.</summary>
+    /// <summary>Share of the damage an enemy's engine and wheels take from a hit that the player's take.</summary>
     public float PlayerToughness = 0.4f;
     /// <summary>Below this height a car is in the pit, and the pit has counted it already.</summary>
     public float PitTop = -1;
@@ -44,9 +44,15 @@ public sealed class DerbyReferee : Component
             var car = body == null ? null : body.GetComponent<CarController>();
             if (car == null || car.EngineDamageableObject == null) continue;
             var wreck = car.GameObject;
-            var damage = wreck.GetComponent<CrashDamage>() ?? wreck.AddComponent<CrashDamage>();
-            if (k == 0) damage.DamagePerSpeedSqr *= PlayerToughness;
-            if (k == 0) car.EngineDamageableObject.OnDeathAction += PlayerWrecked;
+            if (wreck.GetComponent<CrashDamage>() == null) wreck.AddComponent<CrashDamage>();
+            if (k == 0)
+            {
+                // Built for this: engine and wheels take a share of each hit, the glass breaks as easily as ever.
+                car.EngineDamageableObject.DamageShare *= PlayerToughness;
+                foreach (var wheel in car.Wheels)
+                    if (wheel != null) wheel.DamageShare *= PlayerToughness;
+                car.EngineDamageableObject.OnDeathAction += PlayerWrecked;
+            }
             else car.EngineDamageableObject.OnDeathAction += () => EnemyWrecked(wreck);
         }
     }

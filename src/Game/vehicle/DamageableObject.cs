@@ -13,6 +13,8 @@ public class DamageableObject : Component
     public float Health = 100;
     /// <summary>Largest damage one hit may take off.</summary>
     public float MaxDamage = float.PositiveInfinity;
+    /// <summary>Share of each hit's damage the part takes: below 1 for a car built tougher for its level.</summary>
+    public float DamageShare = 1;
 
     public event Action<float>? OnChangeHealthAction;
     public event Action? OnDeathAction;
@@ -61,10 +63,13 @@ public class DamageableObject : Component
 
     public float GetClampedDamage(float damage) => damage < 0 ? 0 : MathF.Min(damage, MaxDamage);
 
+    /// <summary>What a hit of <paramref name="damage"/> takes off this part: its share, clamped.</summary>
+    protected float TakenDamage(float damage) => GetClampedDamage(damage * DamageShare);
+
     public virtual void SetDamage(float damage)
     {
         if (Health <= 0) return;
-        float d = GetClampedDamage(damage);
+        float d = TakenDamage(damage);
         Health -= d;
         _HealthPercent = Percent(Health);
         OnChangeHealthAction.SafeInvoke(-d);

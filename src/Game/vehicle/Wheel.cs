@@ -199,8 +199,8 @@ public partial class Wheel : MoveableDO
     {
         // A dead wheel takes no more hits, so it bends no further.
         if (IsDead) return;
-        float d = GetClampedDamage(damage);
-        base.SetDamage(d);
+        float d = TakenDamage(damage);
+        base.SetDamage(damage);
         if (InitHealth <= 0) return;
         var bend = Rotations.AngleAxis(MaxVisualDamageAngle * d / InitHealth, Vector3.UnitY);
         foreach (var child in _ViewChilds)

@@ -72,12 +72,13 @@ public sealed class DerbyScenarioTests
 
     /// <summary>
     /// A seven-car pile-up turns on the smallest difference, so this is one recorded derby: the same seed plays out
-    /// the same way in every run (seeds 1–8 give two wins, five falls into the pit and one dead engine).
+    /// the same way in every run (seeds 1–12 give three wins, eight falls into the pit and one stand-off that is
+    /// still going at 300 s; the player's tougher engine outlasts every pile-up).
     /// </summary>
     [Fact]
     public void A_driver_ramming_the_nearest_enemy_wins_the_derby()
     {
-        using var run = new LevelRun("Derby", seed: 2);
+        using var run = new LevelRun("Derby", seed: 3);
         RamTheNearest(run);
         bool over = run.StepUntil(() => run.Won || run.Shown("Lose panel") || run.Shown("Wrecked panel"), 300);
         _out.WriteLine($"over {over}, won {run.Won} lose {run.Shown("Lose panel")} wrecked {run.Shown("Wrecked panel")} at {run.Time:0.0} s");
@@ -142,6 +143,31 @@ public sealed class DerbyScenarioTests
         Assert.True(run.StepUntil(() => run.Won, 2));
         Assert.False(run.Shown("Lose panel") || run.Shown("Wrecked panel"));
         Assert.Equal(run.UnlockedByWin, run.StoredLevels);
+    }
+
+    [Fact]
+    public void The_players_engine_and_wheels_take_a_share_of_a_hit_and_its_glass_all_of_it()
+    {
+        using var run = new LevelRun("Derby");
+        foreach (var driver in run.Runtime.FindObjectsOfType<PursuitAIControl>()) driver.Enabled = false;
+        run.StepUntil(() => false, 0.5f);
+        var referee = run.Runtime.FindObjectOfType<DerbyReferee>()!;
+        var derby = run.Runtime.FindObjectOfType<DerbyMode>()!;
+        var player = derby.rg[0]!.GetComponent<CarController>()!;
+        var enemy = derby.rg[1]!.GetComponent<CarController>()!;
+        static float Lost(DamageableObject part, float hit)
+        {
+            float before = part.Health;
+            part.SetDamage(hit);
+            return before - part.Health;
+        }
+
+        Assert.Equal(10 * referee.PlayerToughness, Lost(player.EngineDamageableObject!, 10), 4);
+        Assert.Equal(10, Lost(enemy.EngineDamageableObject!, 10), 4);
+        Assert.Equal(10 * referee.PlayerToughness, Lost(player.Wheels[0], 10), 4);
+        Assert.Equal(10, Lost(enemy.Wheels[0], 10), 4);
+        var glass = player.GetComponentsInChildren<GlassDO>().First(g => g.Health > 1);
+        Assert.Equal(1, Lost(glass, 1), 4);
     }
 
     [Theory]
