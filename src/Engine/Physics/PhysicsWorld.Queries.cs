@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
             return tree.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
 
         // Multiplying by the inverse can move a box's entry by a rounding step; boxes are padded far beyond that, so
-        // it never changes which leaves are tested before the nearest hit.
+        // it never changes which hit is the nearest.
         var slabs = new RaySlabs(origin, dir);
         Span<int> stack = stackalloc int[RayStackDepth + 1];
         int top = 0;

@@ -126,7 +126,8 @@ public sealed partial class WheelCollider
         float slipX = 0, slipY = 0;
         // With nothing underfoot to push back, the loop's pushes go to copies of the body's velocities, in the
         // package's own impulse arithmetic, written back once after it: no call, wake-up or look-up of the body per
-        // iteration. A push that does not wake moves only a body already awake.
+        // iteration. A push that does not wake moves only a body already awake. A body underfoot takes its push
+        // back through the package, and the copies are read again after it.
         bool own = _under is null;
         bool applies = own && body.IsActive;
         var lin = body.Data.Velocity;
@@ -134,7 +135,7 @@ public sealed partial class WheelCollider
 
         for (int it = 0; it < inner; it++)
         {
-            var v = own ? lin.ToNumerics() + Vector3.Cross(ang.ToNumerics(), r) : PointVelocity(body, r);
+            var v = lin.ToNumerics() + Vector3.Cross(ang.ToNumerics(), r);
             if (ground is not null) v -= ground.GetPointVelocity(contact);
             float vx = Vector3.Dot(v, forward), vy = Vector3.Dot(v, side);
             omega += (motor - damping * omega) * h / inertia;
@@ -182,8 +183,13 @@ public sealed partial class WheelCollider
                 py = holdY + (curveY - holdY) * blend;
             }
             // The suspension's push this sub-step has already woken the body.
-            if (!own) Push(body, forward * px + side * py, contact, wake: false);
-            else if (applies) AddImpulse(ref lin, ref ang, ref body.Data, forward * px + side * py, contact);
+            if (applies) AddImpulse(ref lin, ref ang, ref body.Data, forward * px + side * py, contact);
+            else if (!own)
+            {
+                Push(body, forward * px + side * py, contact, wake: false);
+                lin = body.Data.Velocity;
+                ang = body.Data.AngularVelocity;
+            }
             omega -= px * radius / inertia;
             omega = Brake(omega, brakeHold);
             omega = Math.Clamp(omega, -MaxSpin, MaxSpin);

@@ -154,7 +154,6 @@ public partial class Wheel : MoveableDO
     // A curve whose asymptote is not beyond its extremum would divide by zero: treat it as a step.
     private static float Ramp(float past, float span) => span > 0 ? MathExtentions.Clamp(past / span) : past > 0 ? 1 : 0;
 
-
     protected override void Update()
     {
         base.Update();

@@ -113,13 +113,10 @@ public sealed class CircuitLayout
         return MathF.Sqrt(best);
     }
 
-    /// <summary>Off the asphalt and the kerbs with the car's centre.</summary>
-    public bool OffTrack(Vector3 position) => DistanceFromCentre(position) > RoadWidth / 2 + KerbWidth;
-
     /// <summary>
-    /// <see cref="OffTrack(Vector3)"/> for a car checked again and again: the search starts at the segment that
-    /// last held it (<paramref name="segment"/>, updated) and stops at the first one it is on, instead of
-    /// measuring the whole lap every time.
+    /// Off the asphalt and the kerbs with the car's centre. A car is checked again and again, so the search starts at
+    /// the segment that last held it (<paramref name="segment"/>, updated) and stops at the first one it is on,
+    /// instead of measuring the whole lap every time.
     /// </summary>
     public bool OffTrack(Vector3 position, ref int segment)
     {
