@@ -39,7 +39,8 @@ public static class PhysicsBench
         var usual = Scenario(null, out var physics);
         var single = Scenario(0, out _);
         Measure.Print("physics.bodies", physics.Links.Count);
-        Measure.Print("physics.threads", physics.ThreadCount);
+        Measure.Print("physics.threads", physics.SteppedOnWorkers ? PhysicsWorld.AutomaticWorkers : 1);
+        Measure.Print("physics.contacts", physics.Jitter.RawData.ActiveContacts.Length);
         Measure.Print("physics.step_ms_median", usual.Median);
         Measure.Print("physics.step_ms_p95", usual.P95);
         Measure.Print("physics.cpu_ms_per_step", usual.Cpu);
@@ -62,7 +63,7 @@ public static class PhysicsBench
 
     private readonly record struct Result(double Median, double P95, double Cpu, double Alloc);
 
-    /// <summary>Null threads keeps the world's default.</summary>
+    /// <summary>Null threads keeps the world's default, which takes worker threads for this many contacts.</summary>
     private static Result Scenario(int? threads, out PhysicsWorld physics)
     {
         var runtime = new Runtime();

@@ -32,13 +32,14 @@ public static class RaceBench
         int buildGcs = GC.CollectionCount(0);
         int steps = (int)MathF.Ceiling(seconds / CircuitRace.Step);
         var times = new double[steps];
-        int nonFinite = 0;
+        int nonFinite = 0, workerSteps = 0;
         var broken = new bool[race.Entries.Count];
         for (int i = 0; i < steps; i++)
         {
             long start = Stopwatch.GetTimestamp();
             race.StepOnce();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (race.Runtime.PhysicsWorld.SteppedOnWorkers) workerSteps++;
             for (int c = 0; c < broken.Length; c++)
             {
                 if (broken[c]) continue;
@@ -74,6 +75,7 @@ public static class RaceBench
         Measure.Print("race.race_gcs", GC.CollectionCount(0) - buildGcs);
         Measure.Print("race.resets", race.Entries.Sum(e => e.Resets));
         Measure.Print("race.non_finite_cars", nonFinite);
+        Measure.Print("race.worker_steps", workerSteps);
     }
 
     /// <summary>Both arguments are optional; anything given must be a whole count of cars and a positive time.</summary>

@@ -10,7 +10,7 @@ namespace CrumpleZone.Engine;
 /// <summary>
 /// The rigid-body world of one runtime. One <see cref="Step"/>: queued shape rebuilds and joints, transforms moved
 /// by game code teleport their bodies, kinematic moves become velocities, the package steps (deterministic solve
-/// mode, single-threaded, <see cref="SubstepCount"/> sub-steps; forces, wheels and joint springs act in every
+/// mode, on worker threads only when busy (<see cref="ThreadCount"/>), <see cref="SubstepCount"/> sub-steps; forces, wheels and joint springs act in every
 /// sub-step), moving bodies write their poses back to their transforms, then trigger enter/exit, collision
 /// enter/stay and joint breaks are reported.
 /// </summary>
@@ -87,10 +87,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         set => _world.AllowDeactivation = value;
     }
 
+    /// <summary>The <see cref="ThreadCount"/> that lets the world choose: worker threads for busy steps only.</summary>
+    public const int AutomaticThreads = -1;
+
+    /// <summary>Contacts, as of the last step, from which an automatic world steps on worker threads.</summary>
+    public const int BusyContacts = 128;
+
     /// <summary>
-    /// Worker threads for the package's solver and collision passes; 0 (the default) steps on the calling thread only.
-    /// Two threads cut a busy 60-car step by about a quarter for twice the CPU time, and were slower than one on a
-    /// 20-car race (see the physics and ai benches), so the game stays single-threaded. The deterministic solve mode
+    /// Worker threads for the package's solver and collision passes; 0 steps on the calling thread only. The default,
+    /// <see cref="AutomaticThreads"/>, adds <see cref="AutomaticWorkers"/> workers to a step once the world has
+    /// <see cref="BusyContacts"/> contacts to solve, and stays on the calling thread below that. Measured: workers cost
+    /// a 20-car race time (its cars touch little but the road, through rays), while a heap of 200 boxes among 60
+    /// cars steps in 2.0 ms on four against 3.4 ms on one, for 2.3 times the CPU time. The deterministic solve mode
     /// gives bit-identical results either way. The package's pool is shared by the process.
     /// </summary>
     public int ThreadCount
@@ -98,12 +106,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         get => _threads;
         set
         {
-            _threads = Math.Clamp(value, 0, Environment.ProcessorCount);
+            _threads = value < 0 ? AutomaticThreads : Math.Min(value, Environment.ProcessorCount);
             if (_threads > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(_threads);
         }
     }
 
-    private int _threads;
+    /// <summary>Workers of an automatic world: half the processors, at most four (more bought little).</summary>
+    public static int AutomaticWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Whether the last step ran on worker threads.</summary>
+    public bool SteppedOnWorkers { get; private set; }
+
+    private int _threads = AutomaticThreads;
 
     /// <summary>Length of the step being (or last) simulated.</summary>
     public float StepDeltaTime { get; private set; } = 0.02f;
@@ -199,7 +213,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         _inStep = true;
         try
         {
-            _world.Step(deltaTime, _threads > 0);
+            SteppedOnWorkers = UseWorkers();
+            _world.Step(deltaTime, SteppedOnWorkers);
         }
         finally
         {
@@ -210,6 +225,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         FinishContacts();
         CheckJointBreaks();
         DispatchReports();
+    }
+
+    private bool UseWorkers()
+    {
+        if (_threads >= 0) return _threads > 0;
+        int workers = AutomaticWorkers;
+        if (workers < 2 || _world.RawData.ActiveContacts.Length < BusyContacts) return false;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != workers) pool.ChangeThreadCount(workers);
+        return true;
     }
 
     private void OnPreSubStep(TimeStep ts)

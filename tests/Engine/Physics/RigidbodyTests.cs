@@ -200,4 +200,30 @@ public class RigidbodyTests
         Assert.Equal(first, Run(0));
         Assert.Equal(first, Run(2));
     }
+    [Fact]
+    public void An_automatic_world_takes_workers_only_for_a_busy_step_and_gets_the_same_result()
+    {
+        static (Vector3[] Positions, bool Workers) Run(int threads, int count)
+        {
+            var boxes = new List<Rigidbody>();
+            var runtime = SceneFixture.Start(scene =>
+            {
+                scene.CreateObject("Road").AddComponent<MeshCollider>().Mesh = PhysicsScenes.Floor(50);
+                for (int i = 0; i < count; i++)
+                    boxes.Add(PhysicsScenes.Box(scene, $"B{i}", new Vector3(i % 15 * 1.5f - 10, 0.6f, i / 15 * 1.5f - 10), Vector3.One));
+            });
+            runtime.PhysicsWorld.AllowSleep = false;
+            Assert.Equal(PhysicsWorld.AutomaticThreads, runtime.PhysicsWorld.ThreadCount);
+            runtime.PhysicsWorld.ThreadCount = threads;
+            boxes[0].AddForce(new Vector3(30, 0, 5), ForceMode.Impulse);
+            runtime.Step(60);
+            return (boxes.Select(b => b.Transform.Position).ToArray(), runtime.PhysicsWorld.SteppedOnWorkers);
+        }
+        var quiet = Run(PhysicsWorld.AutomaticThreads, 10);
+        Assert.False(quiet.Workers);
+
+        var busy = Run(PhysicsWorld.AutomaticThreads, 180);
+        Assert.Equal(PhysicsWorld.AutomaticWorkers > 1, busy.Workers);
+        Assert.Equal(Run(0, 180).Positions, busy.Positions);
+    }
 }
