@@ -13,7 +13,11 @@ internal interface IColliderShape
 /// <summary>A convex collider shape placed in its body's frame (body origin = centre of mass).</summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
+    /// <summary>Beyond any tolerance of the package's iterative tests, metres (and per metre of the shape's size).</summary>
+    private const float CastPad = 0.01f, CastPadPerMetre = 1e-3f;
+
     private readonly JMatrix _inverse;
+    private readonly Vector3 _castCentre, _castHalf;
 
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix linear)
         : base(shape, translation, linear)
@@ -21,6 +25,12 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         Owner = owner;
         ObjectTranslation = translation;
         JMatrix.Inverse(linear, out _inverse);
+        // Relative to the translation, which moves when the body's centre of mass does.
+        CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        var min = (Vector3)box.Min;
+        var max = (Vector3)box.Max;
+        _castCentre = (min + max) * 0.5f - (Vector3)translation;
+        _castHalf = (max - min) * 0.5f + new Vector3(CastPad + CastPadPerMetre * (max - min).Length());
     }
 
     public Collider Owner { get; }
@@ -45,6 +55,14 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
                 hit = ShapeRay.Capsule(capsule.Radius, capsule.Length, o, d, out n, out lambda);
                 break;
             default:
+                // The generic cast iterates on support points (a car's hull: most of the rays that reach it); one
+                // that misses the shape's padded box cannot touch the shape.
+                if (!ShapeRay.Box(_castHalf, (Vector3)origin - (Vector3)Translation - _castCentre, direction, out _, out _))
+                {
+                    normal = JVector.Zero;
+                    lambda = 0;
+                    return false;
+                }
                 return base.LocalRayCast(origin, direction, out normal, out lambda);
         }
         normal = JVector.Zero;
@@ -55,6 +73,29 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
             if (length > 0) normal = outer / length;
         }
         return hit;
+    }
+
+    /// <summary>
+    /// Whether a world box lies wholly inside this shape, with room to spare. Only a box shape answers: it is convex,
+    /// so holding the eight corners holds all between them (a world floor holds every car inside it).
+    /// </summary>
+    public bool Holds(in JBoundingBox world)
+    {
+        if (OriginalShape is not BoxShape box || RigidBody is not { } body) return false;
+        var half = (Vector3)box.Size * 0.5f;
+        var room = half - new Vector3(CastPad) - half * CastPadPerMetre;
+        if (!(room.X > 0 && room.Y > 0 && room.Z > 0)) return false;
+        var turn = Quaternion.Conjugate(body.Orientation);
+        var at = (Vector3)body.Position;
+        var translation = (Vector3)Translation;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? world.Min.X : world.Max.X, (i & 2) == 0 ? world.Min.Y : world.Max.Y,
+                (i & 4) == 0 ? world.Min.Z : world.Max.Z);
+            var local = (Vector3)JVector.Transform(Vector3.Transform(corner - at, turn) - translation, _inverse);
+            if (!(MathF.Abs(local.X) <= room.X && MathF.Abs(local.Y) <= room.Y && MathF.Abs(local.Z) <= room.Z)) return false;
+        }
+        return true;
     }
 
     /// <summary>The package's own support-point cast, kept for comparison.</summary>

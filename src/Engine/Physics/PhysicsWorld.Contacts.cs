@@ -55,14 +55,29 @@ public sealed partial class PhysicsWorld
         var ba = ra.RigidBody;
         var bb = rb.RigidBody;
         if (ba is null || bb is null) return;
-        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
-        if (!NarrowPhase.Overlap(ra, rb, oa, ob, pa, pb)) return;
+        if (!Overlap(ra, rb, ba, bb)) return;
         var a = sa.Owner;
         var b = sb.Owner;
         long key = PairKey(a._id, b._id);
         // With worker threads the filter runs concurrently; the list is put in key order after the step.
         lock (_triggerGate) Record(key, a, b);
+    }
+
+    /// <summary>
+    /// Whether two shapes overlap: settled by their world boxes when those are apart or one lies inside a box trigger
+    /// (the world floor holds every car in a level, every step), else by the package's iterative test.
+    /// </summary>
+    internal static bool Overlap(RigidBodyShape ra, RigidBodyShape rb, RigidBody ba, RigidBody bb)
+    {
+        JBoundingBox boxA = ra.WorldBoundingBox, boxB = rb.WorldBoundingBox;
+        const float apart = 1e-3f;
+        if (boxA.Min.X > boxB.Max.X + apart || boxB.Min.X > boxA.Max.X + apart
+            || boxA.Min.Y > boxB.Max.Y + apart || boxB.Min.Y > boxA.Max.Y + apart
+            || boxA.Min.Z > boxB.Max.Z + apart || boxB.Min.Z > boxA.Max.Z + apart) return false;
+        if (ra is ColliderShape ca && ca.Holds(boxB) || rb is ColliderShape cb && cb.Holds(boxA)) return true;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(ra, rb, oa, ob, pa, pb);
     }
 
     private void Record(long key, Collider a, Collider b)

@@ -162,4 +162,59 @@ public class ContactTests
         runtime.Step(50);
         Assert.True(box.Transform.Position.Y < -1);
     }
+    [Fact]
+    public void Trigger_overlaps_settled_by_boxes_agree_with_the_iterative_test()
+    {
+        // A turned and an unturned trigger box, and bodies of three shapes scattered in, across and outside them.
+        var bodies = new List<Collider>();
+        BoxCollider floor = null!, turned = null!;
+        var runtime = SceneFixture.Start(scene =>
+        {
+            var f = scene.CreateObject("Floor");
+            f.Transform.Position = new Vector3(0, 2, 0);
+            floor = f.AddComponent<BoxCollider>();
+            floor.Size = new Vector3(30, 6, 30);
+            floor.IsTrigger = true;
+            var t = scene.CreateObject("Turned");
+            t.Transform.SetPositionAndRotation(new Vector3(4, 1, -3), Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0.1f));
+            turned = t.AddComponent<BoxCollider>();
+            turned.Size = new Vector3(6, 2, 9);
+            turned.IsTrigger = true;
+            var random = new Random(3);
+            for (int i = 0; i < 300; i++)
+            {
+                var go = scene.CreateObject($"B{i}");
+                go.Transform.SetPositionAndRotation(
+                    new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 12 - 4, random.NextSingle() * 40 - 20),
+                    Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() * 6, 0));
+                Collider c = (i % 3) switch
+                {
+                    0 => go.AddComponent<BoxCollider>(),
+                    1 => go.AddComponent<SphereCollider>(),
+                    _ => go.AddComponent<CapsuleCollider>(),
+                };
+                var rb = go.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                bodies.Add(c);
+            }
+        });
+        runtime.Step(1);
+        int inside = 0, outside = 0;
+        foreach (var zone in new Collider[] { floor, turned })
+        {
+            var zs = zone._shapes[0];
+            foreach (var c in bodies)
+            {
+                var s = c._shapes[0];
+                bool quick = PhysicsWorld.Overlap(zs, s, zs.RigidBody!, s.RigidBody!);
+                bool full = Jitter2.Collision.NarrowPhase.Overlap(zs, s, zs.RigidBody!.Orientation, s.RigidBody!.Orientation,
+                    zs.RigidBody.Position, s.RigidBody.Position);
+                Assert.Equal(full, quick);
+                if (((ColliderShape)zs).Holds(s.WorldBoundingBox)) inside++;
+                if (!full) outside++;
+            }
+        }
+        Assert.InRange(inside, 30, 600);
+        Assert.InRange(outside, 100, 600);
+    }
 }

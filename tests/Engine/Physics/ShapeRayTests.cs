@@ -137,6 +137,50 @@ public class ShapeRayTests
         Assert.InRange(hits, 100, 400);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void A_hull_gets_the_generic_cast_for_every_ray_that_can_reach_it(int points)
+    {
+        // A car-sized hull (a point cloud, or a tessellated hull above 48 points), turned and moved as a child
+        // collider would be: rays that miss its padded box skip the generic cast and must lose nothing by it.
+        var rng = new Random(points);
+        var cloud = new JVector[points];
+        for (int i = 0; i < points; i++)
+        {
+            var p = Vector3.Normalize(new Vector3(rng.NextSingle() * 2 - 1, rng.NextSingle() * 2 - 1, rng.NextSingle() * 2 - 1));
+            cloud[i] = p * new Vector3(0.9f, 0.6f, 2.1f);
+        }
+        RigidBodyShape inner = points <= 48
+            ? new PointCloudShape(cloud) { Shift = JVector.Zero }
+            : new ConvexHullShape(ShapeHelper.Tessellate(cloud, 3)) { Shift = JVector.Zero };
+        var place = Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0.3f, 0.5f, -0.4f);
+        var linear = new JMatrix(place.M11, place.M21, place.M31, place.M12, place.M22, place.M32, place.M13, place.M23, place.M33);
+        var shape = new ColliderShape(null!, inner, place.Translation, linear);
+        // Placed on its body, the shape moves by the body's centre of mass after it is made.
+        shape.Translation -= new JVector(0.2f, 0.35f, -0.1f);
+
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var origin = new Vector3(rng.NextSingle() * 16 - 8, rng.NextSingle() * 6 - 3, rng.NextSingle() * 16 - 8);
+            var toward = new Vector3(rng.NextSingle() * 6 - 3, rng.NextSingle() * 3 - 1.5f, rng.NextSingle() * 8 - 4) - origin;
+            bool generic = GenericCast(shape, origin, toward, out var gn, out float gl);
+            bool cast = shape.LocalRayCast(origin, toward, out var cn, out float cl) && cl * toward.Length() < 100;
+            Assert.Equal(generic, cast);
+            if (!cast)
+            {
+                misses++;
+                continue;
+            }
+            hits++;
+            Assert.Equal(gl, cl);
+            Assert.Equal((Vector3)gn, (Vector3)cn);
+        }
+        Assert.InRange(hits, 150, 1500);
+        Assert.InRange(misses, 150, 1500);
+    }
+
     /// <summary>
     /// The generic cast, less the far-off phantom hits (hundreds of metres to millions) it reports for some rays that
     /// miss; the world's length limit hid those, but they were never hits.
