@@ -10,9 +10,9 @@ namespace CrumpleZone.Engine;
 /// <summary>
 /// The rigid-body world of one runtime. One <see cref="Step"/>: queued shape rebuilds and joints, transforms moved
 /// by game code teleport their bodies, kinematic moves become velocities, the package steps (deterministic solve
-/// mode, on worker threads only when busy (<see cref="ThreadCount"/>), <see cref="SubstepCount"/> sub-steps; forces, wheels and joint springs act in every
-/// sub-step), moving bodies write their poses back to their transforms, then trigger enter/exit, collision
-/// enter/stay and joint breaks are reported.
+/// mode, on worker threads only when busy, see <see cref="ThreadCount"/>; <see cref="SubstepCount"/> sub-steps, in
+/// each of which forces, wheels and joint springs act), moving bodies write their poses back to their transforms,
+/// then trigger enter/exit, collision enter/stay and joint breaks are reported.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsSimulation
 {
@@ -111,7 +111,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
     }
 
-    /// <summary>Workers of an automatic world: half the processors, at most four (more bought little).</summary>
+    /// <summary>
+    /// Threads of an automatic world's busy step, the calling one included: half the processors, at most four
+    /// (eight bought little).
+    /// </summary>
     public static int AutomaticWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>Whether the last step ran on worker threads.</summary>

@@ -210,7 +210,10 @@ public class RigidbodyTests
             {
                 scene.CreateObject("Road").AddComponent<MeshCollider>().Mesh = PhysicsScenes.Floor(50);
                 for (int i = 0; i < count; i++)
-                    boxes.Add(PhysicsScenes.Box(scene, $"B{i}", new Vector3(i % 15 * 1.5f - 10, 0.6f, i / 15 * 1.5f - 10), Vector3.One));
+                {
+                    var at = new Vector3(i % 15 * 1.5f - 10, 0.6f, i / 15 * 1.5f - 10);
+                    boxes.Add(PhysicsScenes.Box(scene, $"B{i}", at, Vector3.One));
+                }
             });
             runtime.PhysicsWorld.AllowSleep = false;
             Assert.Equal(PhysicsWorld.AutomaticThreads, runtime.PhysicsWorld.ThreadCount);
