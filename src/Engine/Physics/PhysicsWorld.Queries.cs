@@ -73,6 +73,30 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> _rayExcluded = new();
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> (not cleared first) every moving body whose colliders' world bounds come
+    /// within <paramref name="radius"/> of <paramref name="centre"/>, so a caller can tell that nothing it cares about
+    /// is near before casting rays. Allocates nothing once the list has room.
+    /// </summary>
+    public void BodiesNear(Vector3 centre, float radius, List<Rigidbody> into)
+    {
+        if (!Rigidbody.IsFinite(centre) || !(radius >= 0)) return;
+        float most = radius * radius;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var link = _moving[i];
+            if (link.Removed || link.Component is not { } body) continue;
+            foreach (var shape in link.Body.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                var nearest = Vector3.Clamp(centre, box.Min, box.Max);
+                if (!(Vector3.DistanceSquared(centre, nearest) <= most)) continue;
+                into.Add(body);
+                break;
+            }
+        }
+    }
+
     private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && RayAccepts(s.Owner);
 
     private bool RayAccepts(Collider c)

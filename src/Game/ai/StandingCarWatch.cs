@@ -45,6 +45,7 @@ public sealed class StandingCarWatch
         Distance = float.MaxValue;
         float reach = speed * speed / (2 * Braking) + Gap + Margin;
         var previous = route.GetRoutePoint(from);
+        if (!AnyStandingNear(physics, previous.Position, reach + Chord, MathF.Abs(offset) + halfWidth + MathF.Abs(height), self)) return;
         float along = 0;
         for (float d = Chord; d <= reach + Chord; d += Chord)
         {
@@ -68,6 +69,22 @@ public sealed class StandingCarWatch
             previous = point;
         }
     }
+
+    /// <summary>
+    /// Whether a standing body is anywhere the lines could reach: within the route's length ahead (with room for a
+    /// route that winds more than its measure) and the lines' reach to the side. Mostly, in a race, none is, and
+    /// the rays are not cast at all; they could only have found cars that do not count.
+    /// </summary>
+    private bool AnyStandingNear(PhysicsWorld physics, Vector3 start, float along, float aside, Rigidbody self)
+    {
+        _near.Clear();
+        physics.BodiesNear(start, 1.5f * along + aside + 5, _near);
+        foreach (var body in _near)
+            if (!ReferenceEquals(body, self) && body.Velocity.Length() < StandingSpeed) return true;
+        return false;
+    }
+
+    private readonly List<Rigidbody> _near = new();
 
     private static Vector3 OnLine(RoutePoint point, float offset, float height) => point.Position + Right(point) * offset + new Vector3(0, height, 0);
 

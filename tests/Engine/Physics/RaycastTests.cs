@@ -109,6 +109,27 @@ public class RaycastTests
         Assert.InRange(hits, 800, 2000);
     }
 
+    [Fact]
+    public void Bodies_near_a_point_are_found_by_their_bounds_and_only_moving_ones()
+    {
+        Rigidbody wide = null!, far = null!;
+        var runtime = SceneFixture.Start(scene =>
+        {
+            // Its centre is 9 m off, but its 10 m long box reaches within 4 m.
+            wide = PhysicsScenes.Box(scene, "Wide", new Vector3(9, 0, 0), new Vector3(10, 1, 1));
+            far = PhysicsScenes.Box(scene, "Far", new Vector3(0, 0, 30), Vector3.One);
+            scene.CreateObject("Wall").AddComponent<BoxCollider>().Size = new Vector3(20, 20, 20);
+            scene.CreateObject("Bare").AddComponent<Rigidbody>();
+        });
+        var near = new List<Rigidbody>();
+        runtime.PhysicsWorld.BodiesNear(Vector3.Zero, 5, near);
+        Assert.Equal([wide], near);
+        runtime.PhysicsWorld.BodiesNear(Vector3.Zero, 40, near);
+        Assert.Equal([wide, wide, far], near);
+        runtime.PhysicsWorld.BodiesNear(new Vector3(float.NaN, 0, 0), 40, near);
+        Assert.Equal(3, near.Count);
+    }
+
     /// <summary>A square of cells, each two triangles, over rolling heights.</summary>
     private static PhysicsMesh Bumps(int cells, float size)
     {
