@@ -7,31 +7,66 @@ using System.Runtime.CompilerServices;
 namespace CrumpleZone.Engine;
 
 /// <summary>
-/// A compiled field-by-field copier for one type, built once and shared: plain fields are assigned
-/// directly, the rest go through <see cref="ObjectCopier.CopyValue"/>.
+/// A field-by-field copier for one type, built once and shared: plain fields are assigned directly, the rest go
+/// through <see cref="ObjectCopier.CopyValue"/>. A type's first <see cref="CompileAfter"/> copies go through
+/// reflection; after that the copier is compiled. Compiling costs a couple of milliseconds a type, which was a
+/// sixth of building a race grid whose 23 types are copied a few dozen times each.
 /// </summary>
 internal sealed class CopyPlan
 {
+    public const int CompileAfter = 64;
+
     // Facts about types never change, so these caches serve every runtime.
     private static readonly ConcurrentDictionary<Type, CopyPlan> _plans = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> _kinds = new();
     private static readonly ConcurrentDictionary<Type, Func<IList, IList>> _listCloners = new();
     private static readonly MethodInfo _copyValue = typeof(ObjectCopier).GetMethod(nameof(ObjectCopier.CopyValue))!;
 
-    private readonly Func<object> _create;
-    private readonly Action<object, object, ObjectCopier> _copy;
+    private readonly Type _type;
+    private readonly FieldInfo[] _fields;
+    private readonly bool[] _plain;
+    private readonly bool _construct;
+    // Shared by every runtime, so possibly by two threads: a lost count or a second compile is harmless.
+    private int _uses;
+    private Func<object>? _create;
+    private Action<object, object, ObjectCopier>? _copy;
 
     private CopyPlan(Type type)
     {
-        _create = BuildFactory(type);
-        _copy = BuildCopier(type);
+        _type = type;
+        _fields = CopiedFields(type).ToArray();
+        _plain = Array.ConvertAll(_fields, f => IsPlain(f.FieldType));
+        _construct = !type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
     }
 
     public static CopyPlan For(Type type) => _plans.GetOrAdd(type, t => new CopyPlan(t));
 
-    public Component Create() => (Component)_create();
-    public object CreateObject() => _create();
-    public void CopyFields(object source, object target, ObjectCopier copier) => _copy(source, target, copier);
+    public Component Create() => (Component)CreateObject();
+
+    public object CreateObject()
+    {
+        if (_create is { } create) return create();
+        return _construct ? Activator.CreateInstance(_type, nonPublic: true)! : RuntimeHelpers.GetUninitializedObject(_type);
+    }
+
+    public void CopyFields(object source, object target, ObjectCopier copier)
+    {
+        if (_copy is { } copy)
+        {
+            copy(source, target, copier);
+            return;
+        }
+        if (++_uses >= CompileAfter)
+        {
+            _create = BuildFactory(_type);
+            _copy = BuildCopier(_type);
+        }
+        for (int i = 0; i < _fields.Length; i++)
+        {
+            var value = _fields[i].GetValue(source);
+            _fields[i].SetValue(target, _plain[i] ? value : copier.CopyValue(value));
+        }
+    }
 
     public static ValueKind KindOf(Type type) => _kinds.GetOrAdd(type, Classify);
 
@@ -82,10 +117,10 @@ internal sealed class CopyPlan
         return KindOf(declared);
     }
 
-    private static Func<object> BuildFactory(Type type)
+    private Func<object> BuildFactory(Type type)
     {
-        if (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-            return () => RuntimeHelpers.GetUninitializedObject(type);
+        if (!_construct) return () => RuntimeHelpers.GetUninitializedObject(type);
+        if (type.GetConstructor(Type.EmptyTypes) is null) return () => Activator.CreateInstance(type, nonPublic: true)!;
         var body = Expression.Convert(Expression.New(type), typeof(object));
         return Expression.Lambda<Func<object>>(body).Compile();
     }

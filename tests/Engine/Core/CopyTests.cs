@@ -104,51 +104,58 @@ public class CopyTests
     {
         var (template, car, outside, asset) = BuildTemplate();
         var runtime = SceneFixture.Start(_ => { });
-        var copy = runtime.Instantiate(car, new Vector3(10, 0, 0), Quaternion.Identity);
-
-        Assert.NotSame(car, copy);
-        Assert.Equal("Car", copy.Name);
-        Assert.Equal("Player", copy.Tag);
-        Assert.Equal(8, copy.GameObject.Layer);
-        Assert.Equal(250, copy.Power);
-        Assert.Equal(42, copy.Secret);
-        Assert.Equal(3.5f, copy.AutoProperty);
-        var body = copy.Transform.Find("Body")!;
-        Assert.Same(body.GameObject, copy.BodyNode);
-        Assert.Equal(new Vector3(10, 0.5f, 0), body.Position);
-
-        var copiedWheels = copy.GetComponentsInChildren<Wheel>();
-        Assert.Equal(4, copiedWheels.Length);
-        Assert.Equal(copiedWheels, copy.Wheels.ToArray());
-        Assert.Equal(copiedWheels, copy.WheelArray);
-        Assert.NotSame(car.Wheels, copy.Wheels);
-        Assert.Same(copiedWheels[0], copy.FrontWheel);
-        Assert.Same(copiedWheels[1], copy.AnyPart);
-        Assert.All(copiedWheels, w => Assert.Same(copy, w.Owner));
-        Assert.Equal(new[] { 0.3f, 1.3f, 2.3f, 3.3f }, copiedWheels.Select(w => w.Radius));
-
-        Assert.NotSame(car.Engine, copy.Engine);
-        Assert.Equal("V8", copy.Engine.Label);
-        Assert.Same(body, copy.Engine.Anchor);
-        Assert.NotSame(car.Engine.Weights, copy.Engine.Weights);
-        Assert.Equal(new[] { 1f, 2f }, copy.Engine.Weights);
-        Assert.Same(body, copy.Mounts[0].Node);
-        Assert.Equal(Vector3.One, copy.Mounts[0].Offset);
-
-        Assert.Same(outside, copy.Outside);
-        Assert.Same(asset, copy.Asset);
-
-        // Runtime state starts fresh; subscribers belong to the original.
-        Assert.False(copy.HasCrashHandlers);
-        Assert.Equal(5, copy.RuntimeCounter);
-        Assert.Equal(0, copy.CachedCount);
-
-        // The template is untouched and independent of the copy.
-        copy.Wheels.Clear();
-        copy.Engine.Weights[0] = 9;
-        Assert.Equal(4, car.Wheels.Count);
-        Assert.Equal(1f, car.Engine.Weights[0]);
+        // A type's first copies take the reflective copier and later ones the compiled one: both must agree.
+        var copies = Enumerable.Range(0, CopyPlan.CompileAfter + 2)
+            .Select(_ => runtime.Instantiate(car, new Vector3(10, 0, 0), Quaternion.Identity)).ToList();
+        AssertCopied(copies[0]);
+        AssertCopied(copies[^1]);
         Assert.Null(template.Scene);
+
+        void AssertCopied(Car copy)
+        {
+            Assert.NotSame(car, copy);
+            Assert.Equal("Car", copy.Name);
+            Assert.Equal("Player", copy.Tag);
+            Assert.Equal(8, copy.GameObject.Layer);
+            Assert.Equal(250, copy.Power);
+            Assert.Equal(42, copy.Secret);
+            Assert.Equal(3.5f, copy.AutoProperty);
+            var body = copy.Transform.Find("Body")!;
+            Assert.Same(body.GameObject, copy.BodyNode);
+            Assert.Equal(new Vector3(10, 0.5f, 0), body.Position);
+
+            var copiedWheels = copy.GetComponentsInChildren<Wheel>();
+            Assert.Equal(4, copiedWheels.Length);
+            Assert.Equal(copiedWheels, copy.Wheels.ToArray());
+            Assert.Equal(copiedWheels, copy.WheelArray);
+            Assert.NotSame(car.Wheels, copy.Wheels);
+            Assert.Same(copiedWheels[0], copy.FrontWheel);
+            Assert.Same(copiedWheels[1], copy.AnyPart);
+            Assert.All(copiedWheels, w => Assert.Same(copy, w.Owner));
+            Assert.Equal(new[] { 0.3f, 1.3f, 2.3f, 3.3f }, copiedWheels.Select(w => w.Radius));
+
+            Assert.NotSame(car.Engine, copy.Engine);
+            Assert.Equal("V8", copy.Engine.Label);
+            Assert.Same(body, copy.Engine.Anchor);
+            Assert.NotSame(car.Engine.Weights, copy.Engine.Weights);
+            Assert.Equal(new[] { 1f, 2f }, copy.Engine.Weights);
+            Assert.Same(body, copy.Mounts[0].Node);
+            Assert.Equal(Vector3.One, copy.Mounts[0].Offset);
+
+            Assert.Same(outside, copy.Outside);
+            Assert.Same(asset, copy.Asset);
+
+            // Runtime state starts fresh; subscribers belong to the original.
+            Assert.False(copy.HasCrashHandlers);
+            Assert.Equal(5, copy.RuntimeCounter);
+            Assert.Equal(0, copy.CachedCount);
+
+            // The template is untouched and independent of the copy.
+            copy.Wheels.Clear();
+            copy.Engine.Weights[0] = 9;
+            Assert.Equal(4, car.Wheels.Count);
+            Assert.Equal(1f, car.Engine.Weights[0]);
+        }
     }
 
     [Fact]
