@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace CrumpleZone.Engine;
@@ -150,12 +152,13 @@ public sealed partial class PhysicsWorld
                 float l;
                 if (leaf is ColliderTriangle triangle)
                 {
-                    if (!RayAccepts(triangle.Owner)) continue;
+                    if (!RayAccepts(triangle.Owner) || !CanBeat(slabs, triangle, best)) continue;
                     hit = triangle.RayCast(origin, dir, out n, out l);
                 }
                 else if (leaf is ColliderShape shape)
                 {
                     if (!RayAccepts(shape.Owner)) continue;
+                    if (shape.RigidBody is { MotionType: MotionType.Static } && !CanBeat(slabs, shape, best)) continue;
                     hit = shape.RayCast(origin, dir, out n, out l);
                 }
                 else if (leaf is IRayCastable castable && RayPreFilter(leaf)) hit = castable.RayCast(origin, dir, out n, out l);
@@ -185,6 +188,22 @@ public sealed partial class PhysicsWorld
         }
         lambda = found ? best : limit;
         return found;
+    }
+
+    /// <summary>Metres added round a shape's own bounds, far beyond the rounding of any hit on it.</summary>
+    private const float OwnBoundsPad = 1e-3f;
+
+    /// <summary>
+    /// Whether the ray can meet a static shape before <paramref name="best"/>, by the shape's own bounds, which are
+    /// tighter than the tree's padded box: the field under a road, whose tree box reaches above the road, is passed
+    /// over by every wheel's ray once the road is hit, and so are the neighbours of the triangle hit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool CanBeat(in RaySlabs slabs, RigidBodyShape shape, float best)
+    {
+        var bounds = shape.WorldBoundingBox;
+        var pad = new JVector(OwnBoundsPad);
+        return slabs.Enters(new TreeBox(bounds.Min - pad, bounds.Max + pad), out float enter) && !(enter > best);
     }
 
     /// <summary>A ray ready for slab tests: per axis its inverse direction, or whether it runs parallel to the slabs.</summary>
