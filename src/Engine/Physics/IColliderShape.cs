@@ -14,10 +14,12 @@ internal interface IColliderShape
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
     /// <summary>Beyond any tolerance of the package's iterative tests, metres (and per metre of the shape's size).</summary>
-    private const float CastPad = 0.01f, CastPadPerMetre = 1e-3f;
+    private const float Margin = 0.01f, MarginPerMetre = 1e-3f;
 
     private readonly JMatrix _inverse;
     private readonly Vector3 _castCentre, _castHalf;
+    /// <summary>Half a box shape's size less the margin, in its own frame; zero for other shapes, which hold nothing.</summary>
+    private readonly Vector3 _holdHalf;
 
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix linear)
         : base(shape, translation, linear)
@@ -30,7 +32,12 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         var min = (Vector3)box.Min;
         var max = (Vector3)box.Max;
         _castCentre = (min + max) * 0.5f - (Vector3)translation;
-        _castHalf = (max - min) * 0.5f + new Vector3(CastPad + CastPadPerMetre * (max - min).Length());
+        _castHalf = (max - min) * 0.5f + new Vector3(Margin + MarginPerMetre * (max - min).Length());
+        if (shape is BoxShape boxShape)
+        {
+            var half = (Vector3)boxShape.Size * 0.5f;
+            _holdHalf = Vector3.Max(half - new Vector3(Margin) - half * MarginPerMetre, Vector3.Zero);
+        }
     }
 
     public Collider Owner { get; }
@@ -81,10 +88,8 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     /// </summary>
     public bool Holds(in JBoundingBox world)
     {
-        if (OriginalShape is not BoxShape box || RigidBody is not { } body) return false;
-        var half = (Vector3)box.Size * 0.5f;
-        var room = half - new Vector3(CastPad) - half * CastPadPerMetre;
-        if (!(room.X > 0 && room.Y > 0 && room.Z > 0)) return false;
+        var room = _holdHalf;
+        if (!(room.X > 0 && room.Y > 0 && room.Z > 0) || RigidBody is not { } body) return false;
         var turn = Quaternion.Conjugate(body.Orientation);
         var at = (Vector3)body.Position;
         var translation = (Vector3)Translation;

@@ -70,10 +70,9 @@ public sealed partial class PhysicsWorld
     internal static bool Overlap(RigidBodyShape ra, RigidBodyShape rb, RigidBody ba, RigidBody bb)
     {
         JBoundingBox boxA = ra.WorldBoundingBox, boxB = rb.WorldBoundingBox;
-        const float apart = 1e-3f;
-        if (boxA.Min.X > boxB.Max.X + apart || boxB.Min.X > boxA.Max.X + apart
-            || boxA.Min.Y > boxB.Max.Y + apart || boxB.Min.Y > boxA.Max.Y + apart
-            || boxA.Min.Z > boxB.Max.Z + apart || boxB.Min.Z > boxA.Max.Z + apart) return false;
+        // Apart by more than a millimetre, far beyond the iterative test's tolerance.
+        var apart = new JVector(1e-3f);
+        if (JBoundingBox.Disjoint(new JBoundingBox(boxA.Min - apart, boxA.Max + apart), boxB)) return false;
         if (ra is ColliderShape ca && ca.Holds(boxB) || rb is ColliderShape cb && cb.Holds(boxA)) return true;
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;
         JVector pa = ba.Position, pb = bb.Position;
